@@ -1,0 +1,1 @@
+namespace Quillmoor.Desktop; public static class DesktopInfo { public const string Name = "Quillmoor.Desktop"; }
