@@ -1,1 +1,9 @@
-return 0;
+using Quillmoor.Desktop;
+using Tessar;
+
+var options = DesktopOptions.Parse(args);
+return DesktopHost.Run(options, host =>
+{
+    GameSettings.Current = GameSettings.Load(options.ServerUrl);
+    GameBoot.Start(host);
+});

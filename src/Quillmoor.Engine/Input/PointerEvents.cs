@@ -29,7 +29,7 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IDropHandler { void OnDrop(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e); }
 
-public enum Key { None, Backspace, Delete, Enter, Escape, Left, Right, Up, Down, Home, End, Tab, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, PrintScreen }
+public enum Key { None, Backspace, Delete, Enter, Escape, Left, Right, Up, Down, Home, End, Tab, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, PrintScreen, V }
 
 /// <summary>Whatever has keyboard focus (an input field).</summary>
 public interface IKeyboardTarget

@@ -92,8 +92,9 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
             else cross = IsVertical ? child.SizeDelta.X : child.SizeDelta.Y;
             float crossPos = (IsVertical ? Padding.Left : Padding.Top) + (innerCross - cross) * crossAlign;
             float main = sizes[i];
-            if (IsVertical) LayoutUtility.SetChildRect(child, rect.X + crossPos, rect.Y + cursor, cross, main);
-            else LayoutUtility.SetChildRect(child, rect.X + cursor, rect.Y + crossPos, main, cross);
+            // Child positions are relative to this node's rect (the anchors already start there).
+            if (IsVertical) LayoutUtility.SetChildRect(child, crossPos, cursor, cross, main);
+            else LayoutUtility.SetChildRect(child, cursor, crossPos, main, cross);
             cursor += main + Spacing;
         }
     }
@@ -153,8 +154,8 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
         float usedW = cols * CellSize.X + (cols - 1) * Spacing.X;
         float usedH = rows * CellSize.Y + (rows - 1) * Spacing.Y;
         int col = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
-        float startX = rect.X + Padding.Left + MathF.Max(0, rect.Width - Padding.Horizontal - usedW) * col / 2f;
-        float startY = rect.Y + Padding.Top + MathF.Max(0, rect.Height - Padding.Vertical - usedH) * row / 2f;
+        float startX = Padding.Left + MathF.Max(0, rect.Width - Padding.Horizontal - usedW) * col / 2f;
+        float startY = Padding.Top + MathF.Max(0, rect.Height - Padding.Vertical - usedH) * row / 2f;
         for (int i = 0; i < items.Count; i++)
         {
             int cx = i % cols, cy = i / cols;

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Tessar;
+
+/// <summary>
+/// The one message banner: slides in from the right, rests three seconds, slides out to the left
+/// and waits off-screen on the right for the next message.
+/// </summary>
+public class MessageBox : Behaviour
+{
+    public const float RestSeconds = 3f;
+
+    public static MessageBox? instance;
+
+    public static MessageBox? GetInstance() => instance;
+
+    /// <summary>Resting position (anchored).</summary>
+    public Vector2 startPos;
+    public Label? message;
+    public Image? icon;
+    public float fadeDuration = 0.4f;
+    /// <summary>How far off-screen the banner waits; the screen width plus 50.</summary>
+    public int distance = 1000;
+    public Tween? currentTween;
+
+    private bool _placed;
+    private Tween? _autoClose;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && IsLiveIn(instance, Node.Scene))
+        {
+            Node.Destroy(Node);
+            return;
+        }
+        instance = this;
+        Node.Scene?.OnUnload(() => { if (instance == this) instance = null; });
+    }
+
+    protected override void Start()
+    {
+        // Opened before its first frame: it is already where it should be.
+        if (_placed) return;
+        Place();
+        Node.SetActive(false);
+        Node.AnchoredPosition = startPos + new Vector2(distance, 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void Place()
+    {
+        if (_placed) return;
+        _placed = true;
+        distance = ScreenDistance();
+        startPos = Node.AnchoredPosition;
+    }
+
+    private static int ScreenDistance() => (int)(EngineHost.Current?.CanvasSize.X ?? Canvas.ReferenceSize.X) + 50;
+
+    /// <summary>Sets the text, and the icon when one is given (otherwise the previous icon stays).</summary>
+    public void Show(string text, string? iconSprite)
+    {
+        SetMessageBox(text);
+        if (!string.IsNullOrEmpty(iconSprite) && icon != null)
+        {
+            icon.Sprite = iconSprite;
+            icon.Color = Color4.White;
+        }
+    }
+
+    public void SetMessageBox(string text)
+    {
+        if (message != null) message.Text = text ?? "";
+    }
+
+    public void SetMessageBox(string? iconSprite, string text) => Show(text, iconSprite);
+
+    public void Open()
+    {
+        Place();
+        Node.SetActive(true);
+        distance = ScreenDistance();
+        currentTween?.Kill();
+        // A newer message gets its full rest; the previous one's close must not cut it short.
+        _autoClose?.Kill();
+        Node.AnchoredPosition = startPos + new Vector2(distance, 0);
+        currentTween = Node.TweenMoveX(startPos.X, fadeDuration).OnComplete(() => AutoCloseMessageBox(RestSeconds));
+    }
+
+    public void AutoCloseMessageBox(float delay)
+    {
+        _autoClose?.Kill();
+        _autoClose = Tween.DelayedCall(delay, Close).SetTarget(Node);
+    }
+
+    public void Close()
+    {
+        Place();
+        distance = ScreenDistance();
+        if (currentTween is { IsActive: true }) currentTween.Kill();
+        if (!Node.ActiveInHierarchy) return;
+        currentTween = Node.TweenMoveX(startPos.X - distance, fadeDuration)
+            .OnComplete(() => Node.AnchoredPosition = startPos + new Vector2(distance, 0));
+    }
+
+    // One left over from a scene that is gone does not count.
+    private static bool IsLiveIn(Behaviour other, Scene? scene) => !other.IsDestroyed && other.IsAttached && other.Node.Scene == scene;
+}

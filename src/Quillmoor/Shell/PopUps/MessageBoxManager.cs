@@ -1,0 +1,85 @@
+using Quillmoor.Engine;
+
+namespace Tessar;
+
+/// <summary>
+/// The queue of short confirmations. Messages go to the banner one at a time, oldest first, at
+/// least <c>fadeDuration + 0.5</c> s apart.
+/// </summary>
+public class MessageBoxManager : Behaviour
+{
+    public static MessageBoxManager? instance;
+
+    public static MessageBoxManager? GetInstance() => instance;
+
+    /// <summary>Waiting messages: text and icon sprite (null keeps the banner's icon).</summary>
+    public readonly Queue<(string Text, string? Icon)> messageQueue = new();
+    public bool isShowingMessage;
+
+    /// <summary>Pause the banner needs when a message is still on screen, and before the next may start.</summary>
+    private const float Gap = 0.5f;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && IsLiveIn(instance, Node.Scene))
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+        Node.Scene?.OnUnload(() => { if (instance == this) instance = null; });
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // A routine stopped by hiding would otherwise leave the queue blocked for good.
+    protected override void OnDisable() => isShowingMessage = false;
+
+    public void AddMessage(string messageText, string? icon = null) => messageQueue.Enqueue((messageText ?? "", icon));
+
+    protected override void Update() => TryShowNextMessage();
+
+    public void TryShowNextMessage()
+    {
+        if (isShowingMessage || messageQueue.Count == 0) return;
+        var (text, icon) = messageQueue.Dequeue();
+        ShowMessage(text, icon);
+    }
+
+    public void ShowMessage(string text, string? icon)
+    {
+        var banner = MessageBox.GetInstance();
+        if (banner == null)
+        {
+            Log.Warning("MessageBoxManager: no message banner in the scene; message dropped: " + text);
+            return;
+        }
+        if (!IsActiveAndEnabled)
+        {
+            banner.Node.SetActive(true);
+            banner.Show(text, icon);
+            banner.Open();
+            return;
+        }
+        isShowingMessage = true;
+        StartCoroutine(Showing(banner, text, icon));
+    }
+
+    private IEnumerator<object?> Showing(MessageBox banner, string text, string? icon)
+    {
+        float wait = banner.fadeDuration + Gap;
+        if (banner.Node.ActiveSelf) yield return new WaitForSeconds(wait);
+        if (banner.IsDestroyed) { isShowingMessage = false; yield break; }
+        banner.Node.SetActive(true);
+        banner.Show(text, icon);
+        banner.Open();
+        yield return new WaitForSeconds(wait);
+        isShowingMessage = false;
+    }
+
+    // One left over from a scene that is gone does not count.
+    private static bool IsLiveIn(Behaviour other, Scene? scene) => !other.IsDestroyed && other.IsAttached && other.Node.Scene == scene;
+}

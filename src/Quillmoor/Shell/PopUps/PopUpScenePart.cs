@@ -1,0 +1,118 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Tessar;
+
+/// <summary>
+/// The pop-up layer of the main scene: the anchors windows are placed at, the six lower-tab
+/// windows, the message queue and its banner. Layout and wiring only.
+/// </summary>
+public static class PopUpScenePart
+{
+    /// <summary>The lower-tab windows in <see cref="LowerTab"/> order: node name, title key, glyph, hue, text key.</summary>
+    public static readonly (string Name, string TitleKey, string Glyph, Color4 Hue, string TextKey)[] TabWindows =
+    [
+        ("WorkersPopUp", "LowerTab.Workers", "⚒", TessarColors.GREEN_BUTTON, "TabWindow.Workers.Soon"),
+        ("CardsPopUp", "LowerTab.Cards", "♠", TessarColors.VIOLET, "TabWindow.Cards.Soon"),
+        ("ScoreRewardPopUp", "LowerTab.Score", "★", TessarColors.YELLOW_BUTTON, "TabWindow.Score.Soon"),
+        ("EventPU", "LowerTab.Event", "☀", TessarColors.ORANGE, "TabWindow.Event.Soon"),
+        ("BonusPack", "LowerTab.Bonus", "✦", TessarColors.BLUE_BUTTON, "TabWindow.Bonus.Soon"),
+        ("SettingsPopUp", "LowerTab.Settings", "⚙", TessarColors.GREY_BUTTON, "TabWindow.Settings.Soon"),
+    ];
+
+    public const float BannerWidth = 1000, BannerHeight = 132;
+
+    /// <summary>
+    /// Builds under "Canvas/PopUps", bottom to top:
+    ///   TabWindows (the six lower-tab windows) / PopUpHolder (dialogs) / OfflineHolder /
+    ///   PopUpHolderEnd (off the right edge) / MessageBoxManager / MessageBox (the banner, under the top bar)
+    /// and fills the manager's anchors and tab-window fields.
+    /// </summary>
+    public static void Build(Node canvas, PopUpManager manager)
+    {
+        var layer = canvas.Find("PopUps");
+        if (layer == null)
+        {
+            Log.Warning("PopUpScenePart: no 'PopUps' layer under the canvas; making one.");
+            layer = canvas.AddChild("PopUps").Stretch();
+        }
+
+        var tabs = layer.AddChild("TabWindows").Stretch();
+        var holder = layer.AddChild("PopUpHolder").Stretch();
+        var offline = layer.AddChild("OfflineHolder").Stretch();
+        var end = layer.AddChild("PopUpHolderEnd").Stretch();
+        end.AnchoredPosition = new Vector2(WindowTemplates.OffScreenX, 0);
+        manager.popUpHolder = holder;
+        manager.popUpHolderEnd = end;
+        manager.offlineHolder = offline;
+
+        var windows = new PopUpMove[TabWindows.Length];
+        for (int i = 0; i < TabWindows.Length; i++)
+        {
+            var window = PlaceholderTab((LowerTab)i, manager);
+            window.Node.SetParent(tabs);
+            windows[i] = window;
+        }
+        manager.workersPopUp = windows[(int)LowerTab.TabWorkers];
+        manager.cardsPopUp = windows[(int)LowerTab.TabCards];
+        manager.scoreRewardPopUp = windows[(int)LowerTab.TabScore];
+        manager.eventPU = windows[(int)LowerTab.TabEvent];
+        manager.bonusPopUp = windows[(int)LowerTab.TabBonus];
+        manager.settingPopUp = windows[(int)LowerTab.TabSetting];
+
+        layer.AddChild("MessageBoxManager").AddComponent<MessageBoxManager>();
+        Banner(layer);
+    }
+
+    /// <summary>A finished-looking stand-in for a lower-tab window not built yet.</summary>
+    public static PlaceholderTabPopUp PlaceholderTab(LowerTab tab, PopUpManager? manager)
+    {
+        var (name, titleKey, glyph, hue, textKey) = TabWindows[(int)tab];
+        var parts = WindowTemplates.TabWindowFrame(name, titleKey);
+        var window = WindowTemplates.Attach<PlaceholderTabPopUp>(parts, tab, manager);
+        window.tab = tab;
+
+        var card = parts.Content.AddChild("ComingSoon");
+        card.AddComponent(new LayoutElement { PreferredHeight = 720 });
+        card.AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL, RaycastTarget = false });
+
+        var badge = card.AddChild("Icon").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(232, 232));
+        badge.AddComponent(new Image { Sprite = "tile", Color = hue, RaycastTarget = false });
+        badge.AddChild("Glyph").Stretch().AddComponent(new Label
+        {
+            Text = glyph, FontSize = 132, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE, Bold = true, Shadow = true,
+        });
+
+        var soon = card.AddChild("Title").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(860, 96));
+        UiKit.Text(soon, Platform.Localization.Get("TabWindow.ComingSoon"), UiKit.TitleSize, TessarColors.GOLD, TextAnchor.MiddleCenter, bold: true).Shadow = true;
+
+        var text = card.AddChild("Text").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 452), new Vector2(840, 200));
+        var label = UiKit.Text(text, Platform.Localization.Get(textKey), UiKit.BodySize, TessarColors.WHITE, TextAnchor.UpperCenter);
+        label.Wrap = true;
+        return window;
+    }
+
+    /// <summary>
+    /// MessageBox (banner panel, taps pass through)
+    ///   Icon (image the messages set) / Text (the message)
+    /// </summary>
+    public static MessageBox Banner(Node parent)
+    {
+        var node = parent.AddChild("MessageBox")
+            .Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, MainSceneBuilder.TopBarHeight + 12), new Vector2(BannerWidth, BannerHeight));
+        node.AddChild("Shadow").Stretch(-20, -12, -20, -32)
+            .AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });
+        node.AddChild("Panel").Stretch()
+            .AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL_LIGHT, CornerRadius = 28, RaycastTarget = false });
+
+        var iconNode = node.AddChild("Icon").Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(92, 92));
+        // Until a message brings its own picture: a green tick.
+        var icon = iconNode.AddComponent(new Image { Sprite = "check", Color = TessarColors.GREEN_BUTTON, RaycastTarget = false, PreserveAspect = true });
+
+        var textNode = node.AddChild("Text").Stretch(136, 12, 32, 12);
+        var label = UiKit.Text(textNode, "", UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleLeft, bold: true);
+        label.Shadow = true;
+
+        return node.AddComponent(new MessageBox { message = label, icon = icon });
+    }
+}

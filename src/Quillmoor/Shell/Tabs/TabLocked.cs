@@ -1,0 +1,143 @@
+using Quillmoor.Engine;
+
+namespace Tessar;
+
+/// <summary>
+/// The lock overlay of a group page: a bar from the previous group's cash to the unlocking amount,
+/// then an unlock button that fades the panel and opens two doors. Group 2 opens for play as soon as
+/// the amount is reached, before the button is pressed.
+/// </summary>
+public class TabLocked : Behaviour
+{
+    /// <summary>Raised when a group has been opened through its doors (the challenge tracker's UnlockTab listens).</summary>
+    public static event Action<GroupeID>? GroupUnlocked;
+
+    /// <summary>
+    /// Unlocks the first item of a group opened at once (group 2: item 201, one unit, re-initialised).
+    /// Set by the production items.
+    /// </summary>
+    public static Action<GroupeID>? OnUnlockFirstItem;
+
+    public GroupeID tab = GroupeID.Groupe2;
+    public SimpleProgressBar? progressBar;
+    public Button? unlockButton;
+    /// <summary>The group that fades out with <see cref="progressButton"/>.</summary>
+    public CanvasGroup? canvasGroup;
+    /// <summary>The part that fades out before the doors open.</summary>
+    public Node? progressButton;
+    /// <summary>The page content the overlay covers.</summary>
+    public Node? content;
+    public Blockade? blockadeTop;
+    public Blockade? blockadeButton;
+    public float fadeDuration = 1.5f;
+    public Label? textUnlock;
+
+    private bool _opening;
+    // Set once this overlay itself cleared the lock (group 2 at once, or the doors).
+    private bool _unlockedHere;
+
+    private int Index => (int)tab;
+    private bool ValidTab => Index is >= 1 and < GameData.MaxTab;
+
+    protected override void Start()
+    {
+        if (!ValidTab)
+        {
+            Log.Warning($"TabLocked on '{Node.Path}': {tab} cannot be locked; overlay removed.");
+            content?.SetActive(true);
+            Node.Destroy(Node);
+            return;
+        }
+        var loc = Platform.Localization;
+        string groupName = GroupName(tab);
+        if (textUnlock != null) textUnlock.Text = loc.Get("Groupe.Unlock").Replace("{element}", groupName, StringComparison.Ordinal);
+        if (progressBar?.smallProgressText != null)
+            progressBar.smallProgressText.Text = BigIntegerManager.FormatNumber(GameData.tabUnlock[Index]) + " " + groupName;
+        if (!GameData.group[Index].Lock)
+        {
+            content?.SetActive(true);
+            Node.Destroy(Node);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!ValidTab || _opening) return;
+        var group = GameData.group[Index];
+        if (!group.Lock && !_unlockedHere)
+        {
+            // Opened elsewhere (a save loaded after this overlay started): nothing left to cover.
+            content?.SetActive(true);
+            Node.Destroy(Node);
+            return;
+        }
+
+        var current = GameData.GetCurrentTab((GroupeID)(Index - 1));
+        var needed = GameData.tabUnlock[Index];
+        progressBar?.SetProgress(current, needed);
+        if (current < needed) return;
+
+        if (unlockButton != null && !unlockButton.Node.ActiveSelf) unlockButton.Node.SetActive(true);
+        if (tab == GroupeID.Groupe2 && group.Lock)
+        {
+            _unlockedHere = true;
+            try { OnUnlockFirstItem?.Invoke(tab); }
+            catch (Exception e) { Log.Error($"TabLocked: unlocking the first item of {tab} failed: {e}"); }
+            group.Lock = false;
+            content?.SetActive(true);
+        }
+    }
+
+    /// <summary>The unlock button: fade the panel, then open the doors.</summary>
+    public void Unlock()
+    {
+        if (_opening) return;
+        _opening = true;
+        _unlockedHere = true;
+        content?.SetActive(true);
+        Platform.Audio.PlayEffect("Click");
+        if (unlockButton != null) unlockButton.Interactable = false;
+        if (progressButton == null)
+        {
+            OpenDoors();
+            return;
+        }
+        var group = canvasGroup ?? progressButton.GetComponent<CanvasGroup>() ?? progressButton.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.TweenFade(0f, fadeDuration).OnComplete(OpenDoors);
+    }
+
+    private void OpenDoors()
+    {
+        Platform.Audio.PlayEffect("DoorOpen");
+        blockadeTop?.Move();
+        if (blockadeButton == null)
+        {
+            OnEnd();
+            return;
+        }
+        blockadeButton.OnEnd = OnEnd;
+        blockadeButton.Move();
+    }
+
+    /// <summary>The bottom door has gone: the group is open.</summary>
+    public void OnEnd()
+    {
+        var handlers = GroupUnlocked;
+        if (handlers != null)
+            foreach (Action<GroupeID> h in handlers.GetInvocationList())
+            {
+                try { h(tab); }
+                catch (Exception e) { Log.Error($"TabLocked: a group-unlocked listener failed: {e}"); }
+            }
+        content?.SetActive(true);
+        Node.SetActive(false);
+        if (ValidTab) GameData.group[Index].Lock = false;
+    }
+
+    private static string GroupName(GroupeID group)
+    {
+        var key = GameData.GetGroupeName(group);
+        return key == null ? "" : Platform.Localization.Get(key);
+    }
+}

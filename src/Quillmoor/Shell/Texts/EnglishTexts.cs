@@ -1,0 +1,50 @@
+namespace Tessar;
+
+/// <summary>
+/// The built-in English table. Each subsystem keeps its texts in its own part of this class;
+/// <see cref="All"/> is what the localisation table is filled with at start.
+/// </summary>
+public static partial class EnglishTexts
+{
+    public static IEnumerable<KeyValuePair<string, string>> All()
+    {
+        foreach (var table in Tables())
+            foreach (var pair in table)
+                yield return pair;
+    }
+
+    private static IEnumerable<IReadOnlyDictionary<string, string>> Tables()
+    {
+        yield return Shell;
+        yield return ShellWindows;
+        yield return Workers;
+        yield return Cards;
+        yield return Items;
+    }
+
+    private static readonly Dictionary<string, string> Shell = new()
+    {
+        ["Groupe.Weapons"] = "Weapons",
+        ["Groupe.Pets"] = "Pets",
+        ["Groupe.Amulers"] = "Amulets",
+        ["Groupe.Bento"] = "Bento",
+        ["Groupe.Potions"] = "Potions",
+        ["TopBar.Level"] = "LEVEL",
+        ["LowerTab.Workers"] = "Workers",
+        ["LowerTab.Cards"] = "Cards",
+        ["LowerTab.Score"] = "Score",
+        ["LowerTab.Event"] = "Event",
+        ["LowerTab.Bonus"] = "Bonus",
+        ["LowerTab.Settings"] = "Settings",
+        ["Challenge.ComingSoon"] = "Challenges unlock as you play",
+        ["Splash.Loading"] = "Loading your empire…",
+        ["Notification.FreeChest.Title"] = "A free chest is waiting",
+        ["Notification.FreeChest.Desc"] = "Your free chest is ready to open. Come and see what is inside!",
+        ["Notification.12h.Title"] = "Your workers miss you",
+        ["Notification.12h.Desc"] = "Production has piled up while you were away. Collect it now!",
+        ["Notification.24h.Title"] = "A day of earnings",
+        ["Notification.24h.Desc"] = "A full day of production is waiting for you in Quillmoor.",
+        ["Notification.48h.Title"] = "Quillmoor needs you",
+        ["Notification.48h.Desc"] = "Your chains have stopped at their limit. Come back and keep them growing!",
+    };
+}
