@@ -9,7 +9,7 @@ public readonly record struct PlacedRun(float X, float Y, string Text, Color4 Co
 public sealed class Label : Graphic, ILayoutElement
 {
     private string _text = "";
-    private (string text, float w, float h, float size, bool wrap, TextAnchor align, bool bold, bool auto, float minSize)? _cacheKey;
+    private (string text, float w, float h, float size, bool wrap, TextAnchor align, bool bold, bool auto, float minSize, Color4 color, float spacing, bool rich)? _cacheKey;
     private List<PlacedRun> _cache = new();
     private float _cacheFittedSize;
 
@@ -57,7 +57,7 @@ public sealed class Label : Graphic, ILayoutElement
     public IReadOnlyList<PlacedRun> Arrange()
     {
         var r = IsAttached ? Node.LocalRect : new RectF(0, 0, 0, 0);
-        var key = (_text, r.Width, r.Height, FontSize, Wrap, Alignment, Bold, AutoSize, MinFontSize);
+        var key = (_text, r.Width, r.Height, FontSize, Wrap, Alignment, Bold, AutoSize, MinFontSize, Color, LineSpacing, RichTextEnabled);
         if (_cacheKey == key) return _cache;
         _cacheKey = key;
         _cache = Place(r.Width, r.Height);

@@ -57,10 +57,12 @@ public class CardPictureView : Component
 
         bool owned = shown.HasMinCards();
         bool available = shown.IsAvailable;
-        shade?.SetActive(!owned);
+        bool outOfReach = !owned && !available;
+        shade?.SetActive(!owned && available);
         ribbon?.SetActive(shown.isNew);
-        lockCover?.SetActive(!owned && !available);
-        if (lockText != null && !owned && !available)
+        lockCover?.SetActive(outOfReach);
+        if (nameLabel != null) nameLabel.Color = outOfReach ? TessarColors.GREY : TessarColors.WHITE;
+        if (lockText != null && outOfReach)
             lockText.Text = Platform.Localization.Get("CardItem.LevelToUnlock", ("value", Num(shown.minGameLevel)));
 
         levelBadge?.SetActive(owned);

@@ -181,7 +181,7 @@ public class CardUpgradePopUp : PopUpScale
         levelUpWindow?.SetIcon(card);
 
         if (game != null) game.RebuildCardStats();
-        else CardsManager.singleton?.Rebuild();
+        else CardsManager.Current?.Rebuild();
 
         if (levelUpWindow != null)
         {

@@ -17,9 +17,16 @@ public partial class CardsManager : Behaviour
 
     public bool IsBuilt => _byId.Count > 0;
 
+    /// <summary>The manager of the scene loaded now, or null.</summary>
+    public static CardsManager? Current => singleton is { IsLive: true } s ? s : null;
+
+    /// <summary>Attached to a node of the scene that is loaded now.</summary>
+    public bool IsLive => !IsDestroyed && IsAttached && Node.Scene != null && Node.Scene == SceneManager.Current;
+
     protected override void Awake()
     {
-        if (singleton == null || singleton.IsDestroyed)
+        // A manager left behind by a scene that was dropped without unloading must not stay the one.
+        if (singleton == null || !singleton.IsLive || singleton.Node.Scene != Node.Scene)
         {
             singleton = this;
             Node.Scene?.OnUnload(() => { if (singleton == this) singleton = null; });

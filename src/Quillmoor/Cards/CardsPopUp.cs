@@ -17,12 +17,25 @@ public class CardsPopUp : PopUpMove
     public Template? cardTemplate;
     public CardsManager? cardsManager;
 
-    private CardsManager? Manager => cardsManager is { IsDestroyed: false } m ? m : Game.singleton?.cardsManager ?? CardsManager.singleton;
+    private CardsManager? Manager => cardsManager is { IsDestroyed: false } m ? m : Game.singleton?.cardsManager ?? CardsManager.Current;
+
+    /// <summary>Seconds between redraws while open (energy changes the upgrade arrows).</summary>
+    public float refreshInterval = 1f;
+    private float _sinceRefresh;
 
     public override void Open()
     {
         Refresh();
+        _sinceRefresh = 0;
         base.Open();
+    }
+
+    protected override void Update()
+    {
+        _sinceRefresh += Clock.DeltaTime;
+        if (_sinceRefresh < refreshInterval) return;
+        _sinceRefresh = 0;
+        Refresh();
     }
 
     /// <summary>Redraws every tile and moves each to the grid of its state.</summary>
@@ -56,6 +69,7 @@ public class CardsPopUp : PopUpMove
                 Log.Error("CardsPopUp: the tile template has no CardItem.");
                 return;
             }
+            tile.Node.Name = "CardItem" + card.ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
             tile.card = manager.GetCard(card.ID);
             if (tile.card == null) Log.Warning($"Not found card id:{card.ID}");
             tile.manager = this.manager;

@@ -2,6 +2,7 @@ using Quillmoor.Engine;
 
 namespace Tessar;
 
+/// <summary>The controller's side of the cards: the effect rebuild, the Cards badge, saving and loading.</summary>
 public partial class Game
 {
     private CardsManager? _cardsManager;
@@ -12,11 +13,17 @@ public partial class Game
         get
         {
             if (_cardsManager is { IsDestroyed: false }) return _cardsManager;
-            _cardsManager = (IsAttached ? Node.GetComponent<CardsManager>() : null) ?? CardsManager.singleton;
+            var beside = IsAttached ? Node.GetComponent<CardsManager>() : null;
+            // The class-level one only when it belongs to this controller's scene.
+            var shared = CardsManager.singleton is { IsLive: true } s && IsAttached && s.Node.Scene == Node.Scene ? s : null;
+            _cardsManager = beside ?? shared;
             return _cardsManager;
         }
         set => _cardsManager = value;
     }
+
+    /// <summary>The scene has production items bound to their cards.</summary>
+    public bool HasItems => itemList.Count > 0;
 
     /// <summary>
     /// Recomputes every card-driven number of the groups from the owned cards, then lets every item
@@ -25,9 +32,15 @@ public partial class Game
     /// </summary>
     public void RebuildCardStats()
     {
-        var manager = cardsManager;
-        CardEffects.Rebuild(manager?.cards ?? []);
-        RebuildCardItems();
+        CardEffects.Rebuild(cardsManager?.cards ?? []);
+        foreach (var item in itemList)
+        {
+            if (item.card == null || !item.card.HasMinCards()) continue;
+            item.auto = true;
+            item.SetInit();
+            // Also hands the bar the new cycle time (or switches a fast item to ticks).
+            item.UpdateLevel();
+        }
     }
 
     /// <summary>The Cards badge on the lower bar: how many cards can be upgraded now, hidden at 0.</summary>
@@ -39,24 +52,11 @@ public partial class Game
         CartsTabInfo.Show(count > 0);
     }
 
-    /// <summary>One card went up a level (the energy was spent through <see cref="SubtractEnergy"/> already).</summary>
+    /// <summary>One card went up a level (its energy was spent through <see cref="SubtractEnergy"/>).</summary>
     public void ReportCardUpgraded(Card card) => OnCardUpgraded(card);
 
-    /// <summary>The scene has production items bound to their cards.</summary>
-    public bool HasItems => itemList.Count > 0;
-
-    /// <summary>Items whose card is owned run by themselves, with the cycle time of the card's level.</summary>
-    private void RebuildCardItems()
-    {
-        foreach (var item in itemList)
-        {
-            if (item.card == null || !item.card.HasMinCards()) continue;
-            item.auto = true;
-            item.SetInit();
-        }
-    }
-
-    partial void OnItemCardLinked(Card card, Item item) => card.item = item;
+    /// <summary>For the challenge tracker: one card upgrade has been made.</summary>
+    partial void OnCardUpgraded(Card card);
 
     /// <summary>The card window's button to chests: the Bonus tab.</summary>
     public void OpenCardChests() => OpenTabBonus();
@@ -68,18 +68,21 @@ public partial class Game
         OnLackOfEnergy(missing, ref handled);
         if (handled) return;
         Platform.Audio.PlayEffect("uiButton");
-        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("CardUpgradePU.NotEnoughEnergy", ("value", BigIntegerManager.FormatNumber(missing))));
+        var banner = MessageBoxManager.GetInstance();
+        var text = Platform.Localization.Get("CardUpgradePU.NotEnoughEnergy", ("value", BigIntegerManager.FormatNumber(missing)));
+        if (banner != null) banner.AddMessage(text);
+        else Log.Info(text);
     }
 
-    /// <summary>For the energy windows: show the lack-of-energy window for the missing amount and set handled.</summary>
+    /// <summary>For the energy windows: open the lack-of-energy window for the missing amount and set handled.</summary>
     partial void OnLackOfEnergy(int missing, ref bool handled);
 
-    /// <summary>For the challenge tracker: one card upgrade has been made.</summary>
-    partial void OnCardUpgraded(Card card);
-}
+    // ---- items ----------------------------------------------------------------------------------
 
-public partial class Game
-{
+    partial void OnItemCardLinked(Card card, Item item) => card.item = item;
+
+    // ---- save file --------------------------------------------------------------------------------
+
     partial void OnSaveCards(GameSerializable record)
     {
         var manager = cardsManager;
@@ -97,8 +100,8 @@ public partial class Game
             return;
         }
         manager.Restore(record.cardsSerializable);
-        // The items are bound and restored by now; they take up their automation when the game
-        // initialises, so only the group numbers (and the auto flags) are set here.
+        // The items are bound and restored by now and take up their automation when the game
+        // initialises, so only the group numbers and the auto flags are set here.
         CardEffects.Rebuild(manager.cards);
         MarkCardItemsAutomatic();
     }

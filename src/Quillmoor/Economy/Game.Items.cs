@@ -219,8 +219,14 @@ public partial class Game
         if (first) itemList.Add(item);
     }
 
+    /// <summary>
+    /// The rows hold plain digits, far past the range of the short-notation reader (which goes
+    /// through a float); that reader is only the fallback for text written in suffix notation.
+    /// </summary>
     private static System.Numerics.BigInteger Number(string text)
     {
+        if (System.Numerics.BigInteger.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var digits))
+            return digits;
         Utilities.Math.TryGenerateBigInteger(text, out var value);
         return value;
     }

@@ -67,7 +67,16 @@ public partial class Game
             Log.Info(SaveRefusedMessage);
             return false;
         }
-        return SaveManager.SaveGame(SaveDataManager.GameKey, BuildSaveRecord());
+        try
+        {
+            return SaveManager.SaveGame(SaveDataManager.GameKey, BuildSaveRecord());
+        }
+        catch (Exception e)
+        {
+            // A save must never take the game (or its quit) down; the previous file stays.
+            Log.Error($"The game could not be saved: {e}");
+            return false;
+        }
     }
 
     /// <summary>The record of the current state, as <see cref="SaveGameFile"/> writes it.</summary>
@@ -184,6 +193,8 @@ public partial class Game
             StartWithoutSave(LoadOutcome == SaveLoadOutcome.NoSave);
             return;
         }
+        if (LoadOutcome == SaveLoadOutcome.Loaded)
+            Log.Info($"Loaded the saved game from \"{SaveDataManager.FileName}\" (level {record.level}).");
         // The cloud sync sends these two.
         GameData.accountId = record.accountId ?? "";
         GameData.level = record.level;
@@ -215,15 +226,30 @@ public partial class Game
         }
         else if (data is null || SaveRecordCheck.FindProblem(data) is not null)
         {
-            StartWithoutSave(logNoSave: true);
-            return;
+            // Nothing usable in hand: the same rescue as at start-up (the file aside, then the backup).
+            LoadOutcome = SaveManager.LoadWithRecovery<GameSerializable>(SaveDataManager.GameKey, SaveRecordCheck.FindProblem, out var rescued);
+            if (rescued is null)
+            {
+                StartWithoutSave(LoadOutcome == SaveLoadOutcome.NoSave);
+                return;
+            }
+            data = rescued;
         }
         else
         {
             Log.Warning($"\"{SaveDataManager.FileName}\" could not be read again; applying the save read a moment ago.");
             SaveManager.KeepCurrentFileAside();
         }
-        ApplySaveRecord(data);
+        try
+        {
+            ApplySaveRecord(data);
+        }
+        catch (Exception e)
+        {
+            // Half a state must not overwrite a whole save: saving stays off (gameISLoaded is not set).
+            Log.Error($"The save could not be applied ({e.Message}); this run does not save, so \"{SaveDataManager.FileName}\" stays as it is.\n{e}");
+            InitGame();
+        }
     }
 
     private void ApplySaveRecord(GameSerializable data)
@@ -255,7 +281,7 @@ public partial class Game
         for (int i = 0; i < GameData.MaxTab; i++)
             if (TryEntry(data.globalCashTab, i, out var text)) groups[i].globalCash = ParseDigits(text);
         for (int i = 0; i < GameData.MaxTab; i++)
-            if (TryEntry(data.workersResLevel, i, out var resLevel)) groups[i].workersResLevel = resLevel;
+            if (TryEntry(data.workersResLevel, i, out var resLevel)) groups[i].workersResLevel = NotNegative(resLevel, "workersResLevel");
         for (int i = 0; i < GameData.MaxTab; i++)
             if (TryEntry(data.groupLock, i, out var locked)) groups[i].Lock = locked;
 
@@ -459,6 +485,13 @@ public partial class Game
         if (StringExtensions.TryParseDigits(text, out var value)) return value;
         Log.Warning($"Saved number \"{text}\" is not a whole number; using 0.");
         return BigInteger.Zero;
+    }
+
+    private static int NotNegative(int value, string field)
+    {
+        if (value >= 0) return value;
+        Log.Warning($"Save field \"{field}\" holds {value}; using 0.");
+        return 0;
     }
 
     private static bool TryEntry<T>(T[]? values, int index, out T value)

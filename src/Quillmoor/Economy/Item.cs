@@ -209,7 +209,13 @@ public partial class Item : Behaviour
     /// <summary>Pays one cycle (in tick mode: every cycle of the quarter second at once).</summary>
     public void Add()
     {
-        if (!isInit) return;
+        if (!isInit || IsDestroyed) return;
+        if (ProductionGate.IsClosed)
+        {
+            // A time jump works from a copy of the items; this cycle is paid once its result is in.
+            ProductionGate.WhenOpen(Add);
+            return;
+        }
         var g = Group;
         if (g.Power == 0) g.Power = 1;
         var output = HowMuchGet(out bool bonus);
@@ -270,7 +276,7 @@ public partial class Item : Behaviour
     /// <summary>The buy button: buys <see cref="Divider"/> units, asking first when worker protection applies.</summary>
     public void PurchasedItems()
     {
-        if (!isInit || Locked) return;
+        if (!isInit || Locked || ProductionGate.IsClosed) return;
         var n = Divider();
         if (n.Sign <= 0) return;
         if (GameData.GetCurrentTab(Tab) < n * GetPrice()) return;
@@ -307,6 +313,11 @@ public partial class Item : Behaviour
     public bool BuyNow(BigInteger count)
     {
         if (count.Sign <= 0 || Locked) return false;
+        if (ProductionGate.IsClosed)
+        {
+            Log.Warning($"Item {ID}: no purchases while a time jump is being worked out.");
+            return false;
+        }
         var cost = count * GetPrice();
         bool covered = GameData.GetCurrentTab(Tab) >= cost
                        && (BigInteger)GameData.AllDrovans >= count * System.Math.Max(workersNeeded, 0)

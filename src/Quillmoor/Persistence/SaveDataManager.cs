@@ -104,6 +104,8 @@ public sealed class SaveDataManager : Behaviour
         if (state == SaveFileState.Missing) return SaveLoadOutcome.NoSave;
 
         string reason = "the file is damaged or is not a save file";
+        // The store logs the technical reason when it reads a damaged file.
+        if (state == SaveFileState.Corrupt) _ = Store.KeyExists(key, FileName);
         if (state == SaveFileState.Ok && TryRead(FileName, key, problem, out data, out reason)) return SaveLoadOutcome.Loaded;
 
         Log.Error($"Save file \"{FileName}\" cannot be used: {reason}.");
@@ -113,7 +115,11 @@ public sealed class SaveDataManager : Behaviour
 
         var backupState = Store.Inspect(BackupFileName);
         string backupReason = "there is no backup";
-        if (backupState == SaveFileState.Corrupt) backupReason = "the backup is damaged or is not a save file";
+        if (backupState == SaveFileState.Corrupt)
+        {
+            backupReason = "the backup is damaged or is not a save file";
+            _ = Store.KeyExists(key, BackupFileName);
+        }
         if (backupState == SaveFileState.Ok && TryRead(BackupFileName, key, problem, out data, out backupReason))
         {
             if (keptSave != null) PutBackupInPlace();
@@ -148,12 +154,7 @@ public sealed class SaveDataManager : Behaviour
     public static string AsideName(string file, DateTime localNow) =>
         file + ".corrupt-" + localNow.ToString("yyyyMMdd-HHmm", CultureInfo.InvariantCulture);
 
-    private static string? MoveAside(string file)
-    {
-        var kept = Store.MoveAside(file, AsideName(file, Clock.Now));
-        if (kept != null) Log.Warning($"Unreadable file \"{file}\" is kept as \"{kept}\".");
-        return kept;
-    }
+    private static string? MoveAside(string file) => Store.MoveAside(file, AsideName(file, Clock.Now));
 
     private static bool TryRead<T>(string file, string key, Func<T, string?>? problem, [NotNullWhen(true)] out T? data, out string reason) where T : class
     {

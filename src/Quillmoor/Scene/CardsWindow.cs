@@ -105,8 +105,8 @@ public static class CardsWindow
     /// <summary>
     /// name (CardPictureView, 228 × 330)
     ///   Frame (rarity colour) / Inner
-    ///   Art / ItemArt | EffectArt (Glyph, AllGroups dots) / GroupMark / Shade
-    ///   Name / Bar (Fill, Text) / LevelBadge (Inner, Text) / Ribbon / Arrow / LockCover (Lock, Text)
+    ///   Art / ItemArt | EffectArt (Glyph, AllGroups dots) / GroupMark / Shade / LockCover (Lock, Text)
+    ///   Name / Bar (Fill, Text) / LevelBadge (Inner, Text) / Ribbon / Arrow
     /// </summary>
     public static CardPictureView CardPicture(Node parent, string name)
     {
@@ -135,16 +135,19 @@ public static class CardsWindow
         for (int i = 0; i < dotImages.Length; i++)
         {
             var dot = dots.AddChild("Dot" + (i + 1)).Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(i * 31, 0), new Vector2(26, 26));
-            dot.AddChild("Rim").Stretch(-3, -3, -3, -3).AddComponent(new Image { Sprite = "round", Color = TessarColors.WHITE, RaycastTarget = false });
-            dotImages[i] = dot.AddComponent(new Image { Sprite = "round", Color = TessarColors.GROUP[i], RaycastTarget = false });
+            // A white rim under the group's hue.
+            dot.AddComponent(new Image { Sprite = "round", Color = TessarColors.WHITE, RaycastTarget = false });
+            dotImages[i] = dot.AddChild("Hue").Stretch(3, 3, 3, 3).AddComponent(new Image { Sprite = "round", Color = TessarColors.GROUP[i], RaycastTarget = false });
         }
         view.allGroupDots = dotImages;
 
-        var mark = art.AddChild("GroupMark").Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(64, 64));
+        // A dark rim under the mark, so it stands out on a tile of the same hue.
+        var mark = art.AddChild("GroupMark").Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(12, 12), new Vector2(70, 70));
         view.groupMark = mark;
-        mark.AddChild("Rim").Stretch(-4, -4, -4, -4).AddComponent(new Image { Sprite = "round", Color = TessarColors.NAVY_DARK, RaycastTarget = false });
-        view.groupMarkImage = mark.AddComponent(new Image { Sprite = "round", Color = TessarColors.GROUP[0], RaycastTarget = false });
-        view.groupMarkGlyph = mark.AddChild("Glyph").Stretch().AddComponent(new Label
+        mark.AddComponent(new Image { Sprite = "round", Color = TessarColors.NAVY_DARK, RaycastTarget = false });
+        var markFill = mark.AddChild("Fill").Stretch(5, 5, 5, 5);
+        view.groupMarkImage = markFill.AddComponent(new Image { Sprite = "round", Color = TessarColors.GROUP[0], RaycastTarget = false });
+        view.groupMarkGlyph = markFill.AddChild("Glyph").Stretch().AddComponent(new Label
         {
             Text = "", FontSize = 38, Bold = true, Shadow = true, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE,
         });
@@ -189,14 +192,15 @@ public static class CardsWindow
         arrow.AddChild("Icon").Stretch(12, 10, 12, 14).AddComponent(new Image { Sprite = "arrow_up", Color = TessarColors.WHITE, RaycastTarget = false });
         arrow.SetActive(false);
 
-        var cover = root.AddChild("LockCover").Stretch(8, 8, 8, 8);
+        // Out of reach: the art darkened under a padlock, the opening level where the bar would be.
+        var cover = art.AddChild("LockCover").Stretch();
         view.lockCover = cover;
-        cover.AddComponent(new Image { Sprite = "panel", Color = new Color4(0.02f, 0.03f, 0.08f, 0.62f), CornerRadius = 18, RaycastTarget = false });
-        cover.AddChild("Lock").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -36), new Vector2(88, 88))
+        cover.AddComponent(new Image { Sprite = "tile", Color = new Color4(0.02f, 0.03f, 0.08f, 0.7f), RaycastTarget = false });
+        cover.AddChild("Lock").Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96))
             .AddComponent(new Image { Sprite = "lock", Color = TessarColors.WHITE, RaycastTarget = false });
-        var lockText = cover.AddChild("Text").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 58), new Vector2(200, 56));
-        view.lockText = UiKit.Text(lockText, "", 30, TessarColors.WHITE, TextAnchor.MiddleCenter, bold: true);
-        view.lockText.Shadow = true;
+        var lockText = cover.AddChild("Text").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(196, 42));
+        lockText.AddComponent(new Image { Sprite = "pill", Color = new Color4(0, 0, 0, 0.55f), RaycastTarget = false });
+        view.lockText = UiKit.Text(lockText.AddChild("Label").Stretch(), "", 28, TessarColors.WHITE, TextAnchor.MiddleCenter, bold: true);
         cover.SetActive(false);
         return view;
     }
@@ -215,7 +219,7 @@ public static class CardsWindow
 
     // ---- the card window ------------------------------------------------------------------------------
 
-    public static readonly Vector2 UpgradeWindowSize = new(980, 1560);
+    public static readonly Vector2 UpgradeWindowSize = new(980, 1440);
     public const float BigPictureScale = 1.45f;
 
     /// <summary>

@@ -70,8 +70,8 @@ public static class ItemRows
         node.AddComponent(new VisualButton { scaleFactor = 0.985f });
 
         // Icon with its look, padlock and badges.
-        var tapHint = UiKit.At(node, "TapHint", Edge - 16, Edge - 16, IconSize + 32, IconSize + 32);
-        tapHint.AddComponent(new Image { Sprite = "ring", Color = TessarColors.GOLD, RaycastTarget = false });
+        var tapHint = UiKit.At(node, "TapHint", Edge - 10, Edge - 10, IconSize + 20, IconSize + 20);
+        tapHint.AddComponent(new Image { Sprite = "panel", Color = TessarColors.GOLD.WithAlpha(0.8f), CornerRadius = 40, RaycastTarget = false });
         tapHint.AddComponent(new ScaleAnimation { minHorizontalScale = 0.97f, maxHorizontalScale = 1.03f, minVerticalScale = 0.97f, maxVerticalScale = 1.03f, animationDuration = 0.6f });
         tapHint.SetActive(false);
 
@@ -106,6 +106,7 @@ public static class ItemRows
                 .Place(new Vector2(0.5f), new Vector2(0.5f - r / s, 0.5f), Vector2.Zero, new Vector2(s, s));
             spark.Rotation = 30f * i;
             spark.AddComponent(new Image { Sprite = "rays", Color = ParticleItem.GREEN, RaycastTarget = false });
+            spark.SetActive(false);
         }
         var particleItem = particles.AddComponent<ParticleItem>();
 

@@ -68,6 +68,7 @@ public static partial class MainSceneBuilder
         var cash = new Label?[5];
         for (int g = 0; g < 5; g++) cash[g] = canvas.Find($"TopMenu/Tab{g + 1}/cash{g + 1}")?.GetComponent<Label>();
         (game.cash1, game.cash2, game.cash3, game.cash4, game.cash5) = (cash[0], cash[1], cash[2], cash[3], cash[4]);
+        game.workerButton = canvas.Find("LowerBar/Buttons/Workers")?.GetComponent<Button>();
         root.AddComponent(game);
         canvas.Find("BuyRow/BuyMode")!.GetComponent<Button>()!.OnClick += () => Game.singleton?.Multiplier();
     }
@@ -111,19 +112,12 @@ public static partial class MainSceneBuilder
 
     private static void BuildItemList(Node canvas, int group)
     {
-        var panel = UiKit.At(canvas, "Panel" + (group + 1), 0, ListY, 1080, ListBottom - ListY);
-        var viewport = panel.AddChild("Viewport").Stretch();
-        viewport.AddComponent<RectMask>();
-        viewport.AddComponent(new Image { Sprite = "white", Color = Color4.Clear });
-        var content = viewport.AddChild("Content");
-        content.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        content.Pivot = new Vector2(0.5f, 0);
-        content.SizeDelta = new Vector2(0, 0);
-        var list = content.AddComponent<VerticalLayoutGroup>();
+        var scroll = Controls.ScrollView(canvas, "Panel" + (group + 1), vertical: true);
+        var panel = scroll.Node;
+        panel.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, ListY), new Vector2(1080, ListBottom - ListY));
+        var list = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
         list.Padding = new Padding(24, 8, 24, 24);
         list.Spacing = 22;
-        list.ChildForceExpandWidth = true;
-        content.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
         panel.SetActive(group == 0);
     }
 

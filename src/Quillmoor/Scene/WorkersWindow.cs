@@ -17,10 +17,12 @@ public static class WorkersWindow
     /// <summary>
     /// Builds the Workers window where the pop-up layer keeps its tab windows (replacing a stand-in
     /// there), sets <see cref="PopUpManager.workersPopUp"/> and <see cref="PopUpManager.workerProtectionPopUp"/>,
-    /// and puts a <see cref="WorkersGenerator"/> on a child of the manager's object.
+    /// and puts a <see cref="WorkersGenerator"/> on a child of the manager's object. Building again is a no-op.
     /// </summary>
     public static WorkersPopUp Build(Node canvas, PopUpManager manager)
     {
+        // Once per scene: a second window would mean a second generator paying twice.
+        if (manager.workersPopUp is WorkersPopUp built) return built;
         Node parent;
         int index = -1;
         if (manager.workersPopUp is { IsAttached: true } old && old.Node.Parent is { } oldParent)

@@ -30,7 +30,7 @@ public class CardUpgradeTests
     [InlineData(1, 0, 2, 50)]              // Common, first level
     [InlineData(1, 11, 6400, 100000)]      // Common, last upgrade (to 12)
     [InlineData(1001, 0, 2, 50)]           // Rare
-    [InlineData(1001, 10, 1000, 500000)]   // Rare, last upgrade (to 11)
+    [InlineData(1001, 10, 3200, 500000)]   // Rare, last upgrade (to 11)
     [InlineData(2001, 0, 2, 400)]          // Legendary
     [InlineData(2001, 4, 50, 100000)]      // Legendary, last upgrade (to 5)
     [InlineData(3003, 0, 2, 5000)]         // Epic

@@ -117,18 +117,25 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void Second_free_chest_needs_the_first_still_unclaimed()
+    public void Second_free_chest_comes_at_eight_hours_while_the_first_waits()
     {
         var h = new GameHarness();
         GameData.level = 4;
-        h.Game.lastOpenChestTime = Clock.Now.AddHours(-9);
+        GameData.freeChestCount = 1;
+        h.Game.lastOpenChestTime = Clock.Now.AddHours(-8).AddSeconds(1);
+        h.Host.Frame();
+        Assert.Equal(1, GameData.freeChestCount);
+        h.Host.AdvanceWallClock(TimeSpan.FromSeconds(1));
+        h.Host.Frame();
+        Assert.Equal(2, GameData.freeChestCount);
+
+        // Nine hours with none claimed: both arrive in the same frame, and never a third.
         GameData.freeChestCount = 0;
+        h.Game.lastOpenChestTime = Clock.Now.AddHours(-9);
         h.Host.Frame();
-        Assert.Equal(1, GameData.freeChestCount); // the first arrives; the second waits for a frame with count 1
-        GameData.freeChestCount = 0;             // claimed meanwhile
-        h.Game.lastOpenChestTime = Clock.Now.AddHours(-3);
+        h.Host.AdvanceWallClock(TimeSpan.FromHours(10));
         h.Host.Frame();
-        Assert.Equal(0, GameData.freeChestCount);
+        Assert.Equal(2, GameData.freeChestCount);
     }
 
     [Fact]

@@ -233,4 +233,15 @@ public class LayoutAndInputTests
         Assert.True(label!.FittedFontSize < 56);
         Assert.True(TextMetrics.Measurer.MeasureWidth("999.99ZZZZ", label.FittedFontSize, false) <= 200.5f);
     }
+
+    [Fact]
+    public void Changing_a_label_colour_after_layout_redraws_in_the_new_colour()
+    {
+        Label? label = null;
+        var host = Host(c => label = c.AddChild("L").Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300, 60))
+            .AddComponent(new Label { Text = "500T", Color = Color4.White }));
+        Assert.Equal(Color4.White, label!.Arrange()[0].Color);
+        label.Color = Color4.FromHex("#FF3B3B");
+        Assert.Equal(Color4.FromHex("#FF3B3B"), label.Arrange()[0].Color);
+    }
 }

@@ -57,7 +57,7 @@ public sealed class DamagedSaveTests : IDisposable
     public void Unusable_save_without_backup_is_kept_aside_and_a_new_game_starts(string what, byte[] content)
     {
         _dir.WriteBytes(SaveFolder.Save, content);
-        var h = new GameHarness(Start, dataFolder: _dir.Path);
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path);
 
         Assert.Equal(SaveLoadOutcome.Unreadable, h.Game.LoadOutcome);
         Assert.Equal(1, GameData.level);
@@ -86,7 +86,7 @@ public sealed class DamagedSaveTests : IDisposable
         _dir.Write(backup, SaveFolder.Backup);
         _dir.WriteBytes(SaveFolder.Save, content);
 
-        var h = new GameHarness(Start, dataFolder: _dir.Path);
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path);
 
         Assert.Equal(SaveLoadOutcome.RestoredFromBackup, h.Game.LoadOutcome);
         Assert.Equal((9, 777), (GameData.level, GameData.chakra));
@@ -107,7 +107,7 @@ public sealed class DamagedSaveTests : IDisposable
         _dir.WriteBytes(SaveFolder.Backup, SaveFolder.Gzip("{\"Game\":{\"version\":4,\"level\":5,\"currentCashTab\":[\"5K\"]}}"));
         var backupBytes = _dir.Bytes(SaveFolder.Backup);
 
-        var h = new GameHarness(Start, dataFolder: _dir.Path);
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path);
 
         Assert.Equal(SaveLoadOutcome.Unreadable, h.Game.LoadOutcome);
         Assert.Equal(random, _dir.Bytes(Assert.Single(_dir.KeptAside(SaveFolder.Save))));
@@ -119,9 +119,9 @@ public sealed class DamagedSaveTests : IDisposable
     public void A_save_moved_aside_twice_keeps_both_copies()
     {
         _dir.WriteBytes(SaveFolder.Save, [1, 2, 3]);
-        new GameHarness(Start, dataFolder: _dir.Path);
+        SaveScene.Start(Start, dataFolder: _dir.Path);
         _dir.WriteBytes(SaveFolder.Save, [4, 5, 6]);
-        new GameHarness(Start, dataFolder: _dir.Path);
+        SaveScene.Start(Start, dataFolder: _dir.Path);
 
         var kept = _dir.KeptAside(SaveFolder.Save);
         Assert.Equal(2, kept.Length);
@@ -132,7 +132,7 @@ public sealed class DamagedSaveTests : IDisposable
     public void A_save_that_turns_unreadable_during_play_is_moved_aside_before_the_next_write()
     {
         _dir.Write(Records.Minimal(Start, level: 5));
-        var h = new GameHarness(Start, dataFolder: _dir.Path);
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path);
         _dir.WriteBytes(SaveFolder.Save, [9, 9, 9]);
 
         Assert.True(h.Game.SaveGameFile());
@@ -146,12 +146,53 @@ public sealed class DamagedSaveTests : IDisposable
     {
         _dir.Write(Records.Minimal(Start, level: 5));
         _dir.WriteBytes(SaveFolder.Backup, [7, 7]);
-        var h = new GameHarness(Start, dataFolder: _dir.Path);
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path);
 
         Assert.True(h.Game.SaveGameFile());
 
         Assert.Equal([7, 7], _dir.Bytes(Assert.Single(_dir.KeptAside(SaveFolder.Backup))));
         Assert.Equal(5, _dir.Read(SaveFolder.Backup).level);
+    }
+
+    /// <summary>The real store, except that nothing can be renamed aside (a read-only folder, a locked file).</summary>
+    private sealed class CannotMoveAsideStore(ISaveStore inner) : ISaveStore
+    {
+        public bool Save<T>(string key, T value, string file) => inner.Save(key, value, file);
+        public bool ReplaceFile<T>(string key, T value, string file) => inner.ReplaceFile(key, value, file);
+        public T Load<T>(string key, string file, T defaultValue) => inner.Load(key, file, defaultValue);
+        public bool TryLoad<T>(string key, string file, out T? value) => inner.TryLoad(key, file, out value);
+        public bool KeyExists(string key, string file) => inner.KeyExists(key, file);
+        public IReadOnlyList<string> GetKeys(string file) => inner.GetKeys(file);
+        public bool DeleteKey(string key, string file) => inner.DeleteKey(key, file);
+        public bool FileExists(string file) => inner.FileExists(file);
+        public bool DeleteFile(string file) => inner.DeleteFile(file);
+        public SaveFileState Inspect(string file) => inner.Inspect(file);
+        public string? MoveAside(string file, string newName) => null;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unreadable_save_that_cannot_be_moved_aside_is_never_written_over(bool withBackup)
+    {
+        byte[] damaged = [0x1f, 0x8b, 8, 0, 0, 0];
+        _dir.WriteBytes(SaveFolder.Save, damaged);
+        if (withBackup) _dir.Write(Records.Minimal(Start, level: 9), SaveFolder.Backup);
+        byte[]? backup = withBackup ? _dir.Bytes(SaveFolder.Backup) : null;
+
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path,
+            beforeStart: () => Quillmoor.Engine.Platform.SaveStore = new CannotMoveAsideStore(Quillmoor.Engine.Platform.SaveStore));
+
+        Assert.Equal(withBackup ? SaveLoadOutcome.RestoredFromBackup : SaveLoadOutcome.Unreadable, h.Game.LoadOutcome);
+        Assert.Equal(withBackup ? 9 : 1, GameData.level);
+        Assert.False(h.Game.SaveGameFile());
+        h.Host.Frames(301, 1f);
+        h.Host.Quit();
+
+        Assert.Equal(damaged, _dir.Bytes(SaveFolder.Save));
+        if (withBackup) Assert.Equal(backup, _dir.Bytes(SaveFolder.Backup));
+        else Assert.False(_dir.Exists(SaveFolder.Backup));
+        Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be moved aside"));
     }
 
     /// <summary>Dies where a killed process would: after the temporary file is written, before the rename.</summary>
@@ -168,7 +209,7 @@ public sealed class DamagedSaveTests : IDisposable
     [Fact]
     public void Kill_between_writing_and_renaming_leaves_the_old_save_and_backup_readable()
     {
-        var h = new GameHarness(Start, dataFolder: _dir.Path);
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path);
         GameData.chakra = 500;
         Assert.True(h.Game.SaveGameFile());
         GameData.chakra = 600;
@@ -188,7 +229,7 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(backup, _dir.Bytes(SaveFolder.Backup));
         Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("the previous save is kept"));
 
-        var next = new GameHarness(Start.AddMinutes(1), dataFolder: _dir.Path);
+        var next = SaveScene.Start(Start.AddMinutes(1), dataFolder: _dir.Path);
         Assert.Equal(SaveLoadOutcome.Loaded, next.Game.LoadOutcome);
         Assert.Equal(600, GameData.chakra);
         Assert.Empty(_dir.KeptAside(SaveFolder.Save));

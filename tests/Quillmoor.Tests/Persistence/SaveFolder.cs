@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Quillmoor.Engine;
 using Quillmoor.Tests.Engine.Services;
+using Quillmoor.Tests.Support;
 using Tessar;
 
 namespace Quillmoor.Tests.Persistence;
@@ -82,4 +83,23 @@ internal static class Records
         challengeData = new(),
         cardsSerializable = new(),
     };
+}
+
+internal static class SaveScene
+{
+    /// <summary>The main scene with its item rows, on a harness; the same call a real start makes.</summary>
+    public static GameHarness Start(DateTime? utcStart = null, string? dataFolder = null, Action? beforeStart = null)
+    {
+        var h = new GameHarness(utcStart, dataFolder, beforeStart, start: false);
+        GameBoot.LoadTexts();
+        SceneManager.Register(MainSceneBuilder.SceneName, scene =>
+        {
+            MainSceneBuilder.Build(scene);
+            // Leaves lists that already have their rows alone.
+            if (scene.Find("Canvas") is { } canvas) ItemRows.Build(canvas);
+        });
+        h.Host.LoadScene(MainSceneBuilder.SceneName);
+        h.Host.Frame();
+        return h;
+    }
 }

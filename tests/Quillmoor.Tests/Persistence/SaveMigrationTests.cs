@@ -33,7 +33,7 @@ public sealed class SaveMigrationTests : IDisposable
     private GameHarness LoadWith(GameSerializable record, DateTime? start = null)
     {
         _dir.Write(record);
-        var h = new GameHarness(start ?? Start, dataFolder: _dir.Path);
+        var h = SaveScene.Start(start ?? Start, dataFolder: _dir.Path);
         Assert.Equal(SaveLoadOutcome.Loaded, h.Game.LoadOutcome);
         return h;
     }
@@ -71,7 +71,7 @@ public sealed class SaveMigrationTests : IDisposable
             GSMusic = true,
             GSEffects = false,
         });
-        var h = new GameHarness(Start, dataFolder: _dir.Path);
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path);
 
         Assert.Equal(SaveLoadOutcome.Loaded, h.Game.LoadOutcome);
         Assert.Equal((5_000L, 2, 60), (GameData.AllDrovans, GameData.level, GameData.chakra));
@@ -82,6 +82,9 @@ public sealed class SaveMigrationTests : IDisposable
         // Totals the old record never had keep their start-up zero instead of failing the load.
         Assert.Equal(0, (int)GameData.globalAllDrovan);
         Assert.Equal(3L, GameData.group[0].currentTabWorkers);
+        // No item entries: each item starts from its definition row.
+        Assert.True(h.Log.Contains(Game.ItemNotSavedMessage + "Item[1]"));
+        Assert.Equal(1, (int)h.Game.GetItem(1)!.collected);
 
         // The next save writes the current version.
         Assert.True(h.Game.SaveGameFile());
@@ -107,7 +110,7 @@ public sealed class SaveMigrationTests : IDisposable
     [Fact]
     public void Zero_time_stamps_leave_the_start_up_values_and_fchest_zero_is_tick_zero()
     {
-        var fresh = new GameHarness(Start);
+        var fresh = SaveScene.Start(Start);
         var startUp = (GameData.lastResetDate, GameData.timeJumpNext, GameData.nextFeaturedCardReset, GameData.wheelOfFortuneNext,
             GameData.freeGiftsNext, GameData.timeFreeGifts, fresh.Game.nextCalendar, GameData.nextCalendar);
 

@@ -112,12 +112,12 @@ public sealed class SaveRoundTripTests : IDisposable
     [Fact]
     public void Rich_state_survives_save_and_a_new_start_through_the_real_file()
     {
-        var first = new GameHarness(dataFolder: _dir.Path);
+        var first = SaveScene.Start(dataFolder: _dir.Path);
         var (now, utc) = SetRichState(first.Game);
         var savedAt = Clock.UtcNow;
         Assert.True(first.Game.SaveGameFile());
 
-        var h = new GameHarness(GameHarness.DefaultStart.AddMinutes(2), dataFolder: _dir.Path);
+        var h = SaveScene.Start(GameHarness.DefaultStart.AddMinutes(2), dataFolder: _dir.Path);
 
         Assert.Equal(SaveLoadOutcome.Loaded, h.Game.LoadOutcome);
         for (int i = 0; i < GameData.MaxTab; i++)
@@ -194,7 +194,7 @@ public sealed class SaveRoundTripTests : IDisposable
     [Fact]
     public void File_holds_one_game_record_with_each_time_in_its_own_encoding()
     {
-        var h = new GameHarness(dataFolder: _dir.Path);
+        var h = SaveScene.Start(dataFolder: _dir.Path);
         var (now, _) = SetRichState(h.Game);
         var savedAt = Clock.UtcNow;
         Assert.True(h.Game.SaveGameFile());
@@ -223,7 +223,7 @@ public sealed class SaveRoundTripTests : IDisposable
     [Fact]
     public void Record_field_names_are_the_file_format()
     {
-        var h = new GameHarness(dataFolder: _dir.Path);
+        var h = SaveScene.Start(dataFolder: _dir.Path);
         Assert.True(h.Game.SaveGameFile());
         var game = _dir.Json()["Game"]!.AsObject();
 
@@ -302,7 +302,7 @@ public sealed class SaveRoundTripTests : IDisposable
         var old = Records.Minimal(GameHarness.DefaultStart);
         _dir.Write(old);
         Assert.True(_dir.Store.Save("Leftover", 42, SaveFolder.Save));
-        var h = new GameHarness(dataFolder: _dir.Path);
+        var h = SaveScene.Start(dataFolder: _dir.Path);
         Assert.Equal(SaveLoadOutcome.Loaded, h.Game.LoadOutcome);
 
         GameData.chakra = 111;
@@ -319,7 +319,7 @@ public sealed class SaveRoundTripTests : IDisposable
     [Fact]
     public void First_install_writes_a_version_4_record_on_its_first_save()
     {
-        var h = new GameHarness(dataFolder: _dir.Path);
+        var h = SaveScene.Start(dataFolder: _dir.Path);
         Assert.Equal(SaveLoadOutcome.NoSave, h.Game.LoadOutcome);
         Assert.True(h.Log.Contains(Game.NoSavedDataMessage));
         Assert.False(_dir.Exists(SaveFolder.Save));
@@ -342,7 +342,7 @@ public sealed class SaveRoundTripTests : IDisposable
     [MemberData(nameof(SaveTriggers))]
     public void Each_trigger_writes_the_current_state(string what, Action<GameHarness> trigger)
     {
-        var h = new GameHarness(dataFolder: _dir.Path);
+        var h = SaveScene.Start(dataFolder: _dir.Path);
         GameData.coins = 31;
         trigger(h);
         Assert.True(_dir.Exists(SaveFolder.Save), what);
@@ -354,7 +354,7 @@ public sealed class SaveRoundTripTests : IDisposable
     {
         _dir.Write(Records.Minimal(GameHarness.DefaultStart, level: 4));
         var before = _dir.Bytes(SaveFolder.Save);
-        var h = new GameHarness(dataFolder: _dir.Path);
+        var h = SaveScene.Start(dataFolder: _dir.Path);
         GameData.level = 99;
 
         h.Game.notSave = true;
@@ -362,7 +362,7 @@ public sealed class SaveRoundTripTests : IDisposable
         h.Host.Quit();
         Assert.Equal(before, _dir.Bytes(SaveFolder.Save));
 
-        var other = new GameHarness(GameHarness.DefaultStart.AddMinutes(1), dataFolder: _dir.Path);
+        var other = SaveScene.Start(GameHarness.DefaultStart.AddMinutes(1), dataFolder: _dir.Path);
         other.Game.gameISLoaded = false;
         Assert.False(other.Game.SaveGameFile());
         Assert.Equal(before, _dir.Bytes(SaveFolder.Save));

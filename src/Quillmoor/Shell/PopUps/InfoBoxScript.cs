@@ -37,6 +37,8 @@ public class InfoBoxScript : Behaviour
 
     /// <summary>Where the tail points, in the parent's space (the top centre of the buy button).</summary>
     public Vector2 target;
+    /// <summary>The buy button the bubble belongs to; it follows the button when the list scrolls.</summary>
+    public Node? button;
 
     public const float Height = 112, TailSize = 34, EdgeMargin = 16, SidePadding = 32;
 
@@ -100,15 +102,28 @@ public class InfoBoxScript : Behaviour
 
     protected override void Update()
     {
+        if (FollowButton()) RefreshLayoutSize();
         timerUpdate += Clock.DeltaTime;
         if (timerUpdate < interval) return;
         timerUpdate = 0f;
         _Update();
     }
 
+    /// <summary>Takes the button's current place as the target; true when it moved.</summary>
+    private bool FollowButton()
+    {
+        if (button is not { IsDestroyed: false } b || b.LocalRect.Width <= 0) return false;
+        var rect = b.WorldRect;
+        var point = new Vector2(rect.Center.X, rect.Y);
+        if (point == target) return false;
+        target = point;
+        return true;
+    }
+
     /// <summary>Sizes the bubble to its contents and keeps it on screen, the tail still on the button.</summary>
     public void RefreshLayoutSize()
     {
+        FollowButton();
         var elements = horizontalLayoutGroup?.IsAttached == true ? horizontalLayoutGroup.Node : Node.Find("Elements");
         float width = (elements == null ? 300 : LayoutUtility.GetPreferredSize(elements, Axis.Horizontal)) + 2 * SidePadding;
         float screen = Node.Parent is { } parent && parent.LocalRect.Width > 0 ? parent.LocalRect.Width : Canvas.ReferenceSize.X;
@@ -126,8 +141,8 @@ public class InfoBoxScript : Behaviour
     // ---- the bubble's scene objects -----------------------------------------------------------------
 
     /// <summary>
-    /// InfoBox (tag "InfoBox", light panel, taps pass through)
-    ///   Shadow / Tail (points down at the button)
+    /// InfoBox (tag "InfoBox", taps pass through)
+    ///   Shadow / Tail (points down at the button) / Panel (light, over the tail's upper half)
     ///   Elements (row) / PrevRes (Icon, Text) / TabRes (Icon, Text) / Workers (Icon, Text)
     /// </summary>
     public static Template Template() => new("InfoBox", () =>
@@ -139,7 +154,8 @@ public class InfoBoxScript : Behaviour
         var tail = root.AddChild("Tail").Place(new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(TailSize, TailSize));
         tail.Rotation = 45f;
         tail.AddComponent(new Image { Sprite = "white", Color = TessarColors.PANEL_LIGHT, RaycastTarget = false });
-        root.AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL_LIGHT, CornerRadius = 28, RaycastTarget = false });
+        root.AddChild("Panel").Stretch()
+            .AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL_LIGHT, CornerRadius = 28, RaycastTarget = false });
 
         var elements = root.AddChild("Elements").Stretch(SidePadding, 0, SidePadding, 0);
         var row = elements.AddComponent(new HorizontalLayoutGroup
@@ -187,8 +203,7 @@ public class InfoBoxScript : Behaviour
         int index = popUps != null ? popUps.SiblingIndex : -1;
         var node = (_template ??= Template()).Instantiate(canvas, index);
         var box = node.GetComponent<InfoBoxScript>()!;
-        var rect = button.WorldRect;
-        box.target = new Vector2(rect.Center.X, rect.Y);
+        box.button = button;
         return box;
     }
 }

@@ -64,6 +64,42 @@ public static class PopUpScenePart
         Banner(layer);
     }
 
+    /// <summary>
+    /// Puts a real lower-tab window where its stand-in was: under TabWindows, in the manager's field
+    /// for <paramref name="tab"/>. The stand-in is removed.
+    /// </summary>
+    public static void SetTabWindow(PopUpManager manager, LowerTab tab, PopUpMove window)
+    {
+        var old = tab switch
+        {
+            LowerTab.TabWorkers => manager.workersPopUp,
+            LowerTab.TabCards => manager.cardsPopUp,
+            LowerTab.TabScore => manager.scoreRewardPopUp,
+            LowerTab.TabEvent => manager.eventPU,
+            LowerTab.TabBonus => manager.bonusPopUp,
+            LowerTab.TabSetting => manager.settingPopUp,
+            _ => null,
+        };
+        if ((int)tab < 0 || (int)tab >= TabWindows.Length)
+        {
+            Log.Warning($"PopUpScenePart: {tab} has no tab window.");
+            return;
+        }
+        var parent = old?.Node.Parent ?? manager.popUpHolder?.Parent?.Find("TabWindows");
+        if (parent != null && window.Node.Parent != parent) window.Node.SetParent(parent, old?.Node.SiblingIndex ?? -1);
+        window.manager ??= manager;
+        if (old != null && old != window) Node.Destroy(old.Node);
+        switch (tab)
+        {
+            case LowerTab.TabWorkers: manager.workersPopUp = window; break;
+            case LowerTab.TabCards: manager.cardsPopUp = window; break;
+            case LowerTab.TabScore: manager.scoreRewardPopUp = window; break;
+            case LowerTab.TabEvent: manager.eventPU = window; break;
+            case LowerTab.TabBonus: manager.bonusPopUp = window; break;
+            case LowerTab.TabSetting: manager.settingPopUp = window; break;
+        }
+    }
+
     /// <summary>A finished-looking stand-in for a lower-tab window not built yet.</summary>
     public static PlaceholderTabPopUp PlaceholderTab(LowerTab tab, PopUpManager? manager)
     {

@@ -23,7 +23,7 @@ public static partial class EnglishTexts
 
         // Worker protection
         ["WorkerProtection.Title"] = "Worker protection",
-        ["WorkerProtection.Desc"] = "{element} runs by itself. Buying more now uses up units its chain needs. Buy anyway?",
+        ["WorkerProtection.Desc"] = "{element} already runs by itself. Buying more spends Drovans and units the rest of your chain may need. Buy anyway?",
         ["WorkerProtection.Cost"] = "Drovans needed",
         ["WorkerProtection.Spend"] = "Buy",
         ["WorkerProtection.Cancel"] = "Cancel",

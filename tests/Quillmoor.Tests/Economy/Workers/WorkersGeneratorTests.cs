@@ -11,8 +11,7 @@ public class WorkersGeneratorTests
     [Fact]
     public void A_new_game_makes_one_drovan_a_second()
     {
-        var h = new GameHarness();
-        WorkersScene.Ensure(h);
+        var h = WorkersScene.Start();
         long start = GameData.AllDrovans;
 
         h.Host.Frames(2, 0.5f);
@@ -28,8 +27,7 @@ public class WorkersGeneratorTests
     [Fact]
     public void Each_payment_is_the_whole_output_of_the_moment()
     {
-        var h = new GameHarness();
-        WorkersScene.Ensure(h);
+        var h = WorkersScene.Start();
         GameData.group[0].workersResLevel = 3;
         GameData.group[0].currentTabWorkers = 3;
         GameData.group[2].workersResLevel = 2;
@@ -50,8 +48,7 @@ public class WorkersGeneratorTests
     [InlineData(0f, 3.0, 3)] // not a usable period: once a second, with a warning
     public void The_scene_may_set_the_interval(float interval, double seconds, int payments)
     {
-        var h = new GameHarness();
-        WorkersScene.Ensure(h);
+        var h = WorkersScene.Start();
         WorkersScene.Generator(h).interval = interval;
         long start = GameData.AllDrovans;
 
@@ -64,8 +61,7 @@ public class WorkersGeneratorTests
     [Fact]
     public void A_long_stalled_frame_pays_one_interval_not_the_whole_stall()
     {
-        var h = new GameHarness();
-        WorkersScene.Ensure(h);
+        var h = WorkersScene.Start();
         long start = GameData.AllDrovans;
 
         h.Host.Frame(30f);

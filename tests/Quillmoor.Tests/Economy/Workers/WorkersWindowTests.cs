@@ -13,8 +13,7 @@ public class WorkersWindowTests
     [Fact]
     public void The_workers_tab_shows_the_total_and_five_tracks_in_english()
     {
-        var h = new GameHarness();
-        WorkersScene.Open(h);
+        var (h, _) = WorkersScene.Open();
 
         Assert.True(h.Host.IsShown(WorkersScene.Window));
         Assert.Equal("1 Drovans/s", h.Host.Label(WorkersScene.Content + "/Total/Premia"));
@@ -35,8 +34,7 @@ public class WorkersWindowTests
     [Fact]
     public void Pressing_a_tracks_button_buys_a_level_and_raises_the_total()
     {
-        var h = new GameHarness();
-        var window = WorkersScene.Open(h);
+        var (h, window) = WorkersScene.Open();
         GameData.SetCurrentTab(GroupeID.Groupe1, 5000, false);
         h.Host.Run(0.6);
 
@@ -62,8 +60,7 @@ public class WorkersWindowTests
     [Fact]
     public void The_switch_toggles_between_one_level_and_every_affordable_level()
     {
-        var h = new GameHarness();
-        WorkersScene.Open(h);
+        var (h, _) = WorkersScene.Open();
         GameData.SetCurrentTab(GroupeID.Groupe2, 5_005_000, false);
         string price = WorkersScene.Row(1) + "/Buy/Price", counter = WorkersScene.Row(1) + "/Buy/Counter/Text";
         h.Host.Run(0.6);
@@ -81,14 +78,13 @@ public class WorkersWindowTests
 
         h.Host.Click(WorkersScene.Content + "/Total/OnMax");
         Assert.Equal("x1", h.Host.Label(WorkersScene.Content + "/Total/OnMax/OnMaxText"));
-        Assert.True(h.Platform.Audio.Effects.Count(e => e.Clip == "Click") >= 2);
+        Assert.Equal(2, h.Platform.Audio.Effects.Count(e => e.Clip == "Click"));
     }
 
     [Fact]
     public void A_button_goes_away_when_the_cash_no_longer_covers_the_next_level()
     {
-        var h = new GameHarness();
-        WorkersScene.Open(h);
+        var (h, _) = WorkersScene.Open();
         GameData.SetCurrentTab(GroupeID.Groupe3, 6000, false);
         h.Host.Run(0.6);
         Assert.True(h.Host.IsShown(Button(2)));
@@ -103,8 +99,8 @@ public class WorkersWindowTests
     [Fact]
     public void The_badges_count_every_affordable_level_while_the_window_is_closed()
     {
-        var h = new GameHarness();
-        var window = WorkersScene.Ensure(h);
+        var h = WorkersScene.Start();
+        var window = WorkersScene.PopUp(h);
         var dots = Enumerable.Range(0, 6).Select(i => new Node("Dot" + i)).ToArray();
         foreach (var d in dots) d.SetActive(false);
         h.Game.LowerDots = dots;
@@ -132,8 +128,7 @@ public class WorkersWindowTests
     [Fact]
     public void The_close_button_slides_the_window_away()
     {
-        var h = new GameHarness();
-        WorkersScene.Open(h);
+        var (h, _) = WorkersScene.Open();
 
         h.Host.Click(WorkersScene.Window + "/CloseButton");
         h.Host.Run(0.6);
@@ -143,12 +138,13 @@ public class WorkersWindowTests
     }
 
     [Fact]
-    public void The_window_replaces_the_stand_in_and_wires_the_protection_dialog()
+    public void The_window_replaces_the_stand_in_once_and_wires_the_protection_dialog()
     {
-        var h = new GameHarness();
-        var window = WorkersScene.Ensure(h);
+        var h = WorkersScene.Start();
+        var window = WorkersScene.PopUp(h);
         var manager = h.Game.popUpManager!;
 
+        Assert.Same(window, WorkersWindow.Build(h.Host.Node("Canvas"), manager)); // a second call changes nothing
         Assert.Same(window, manager.workersPopUp);
         Assert.Single(h.Host.Node("Canvas/PopUps/TabWindows").Children, c => c.Name == WorkersWindow.WindowName);
         Assert.NotNull(manager.workerProtectionPopUp);

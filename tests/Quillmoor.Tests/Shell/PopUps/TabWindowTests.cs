@@ -96,6 +96,26 @@ public class TabWindowTests
         Assert.Equal(0, window.Node.AnchoredPosition.X, 1);
     }
 
+    [Fact]
+    public void A_real_tab_window_takes_its_stand_ins_place()
+    {
+        using var host = Host(out var manager);
+        var standIn = manager.cardsPopUp!;
+        var parts = WindowTemplates.TabWindowFrame("CardsPopUp", "LowerTab.Cards");
+        var real = WindowTemplates.Attach<PopUpMove>(parts, LowerTab.TabCards);
+
+        PopUpScenePart.SetTabWindow(manager, LowerTab.TabCards, real);
+        host.Frame();
+
+        Assert.Same(real, manager.cardsPopUp);
+        Assert.True(standIn.Node.IsDestroyed);
+        Assert.Same(real.Node, host.Canvas.Find("PopUps/TabWindows/CardsPopUp"));
+        Assert.Same(manager, real.manager);
+        real.Open();
+        host.Run(0.45);
+        Assert.Equal(0, real.Node.AnchoredPosition.X, 1);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(300f, 120f, 1f)]
