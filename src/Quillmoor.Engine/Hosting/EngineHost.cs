@@ -11,6 +11,9 @@ public class EngineHost
     public EngineHost(IClockSource? clock = null)
     {
         Current = this;
+        // A new host starts from nothing: the old scene's unload actions reset its singletons.
+        try { SceneManager.UnloadCurrent(); }
+        catch (Exception e) { Log.Error($"Unloading the previous scene failed: {e}"); }
         Lifecycle.Reset();
         Scheduler.Reset();
         TweenRunner.Reset();

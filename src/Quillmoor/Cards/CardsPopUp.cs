@@ -41,14 +41,18 @@ public class CardsPopUp : PopUpMove
     /// <summary>Redraws every tile and moves each to the grid of its state.</summary>
     public void Refresh()
     {
-        if (cardList.Count == 0) CreateTiles();
+        if (cardList.Count == 0 && !_tilesFailed) CreateTiles();
         foreach (var tile in cardList) tile.Set();
         Arrange();
     }
 
     /// <summary>One tile per catalogue card, made once, in the grid of cards out of reach.</summary>
+    private bool _tilesFailed;
+
     public void CreateTiles()
     {
+        // A failure is reported once, not at every redraw.
+        _tilesFailed = true;
         var manager = Manager;
         if (manager == null)
         {
@@ -76,15 +80,23 @@ public class CardsPopUp : PopUpMove
             cardList.Add(tile);
         }
         foreach (var tile in NotAvailableOrder()) tile.Node.SetAsLastSibling();
+        _tilesFailed = false;
     }
 
     private IEnumerable<CardItem> NotAvailableOrder() => cardList.OrderBy(t => t.card?.minGameLevel ?? int.MaxValue);
 
+    private bool _reportedMissingGrid;
+
     private void Arrange()
     {
-        if (gridCollection == null) Log.Error("Not found: gridCollection");
-        if (gridToBeFound == null) Log.Error("Not found: gridToBeFound");
-        if (gridNotAvailable == null) Log.Error("Not found: gridNotAvailable");
+        if (!_reportedMissingGrid)
+        {
+            // Once: the window redraws every second while open.
+            if (gridCollection == null) Log.Error("Not found: gridCollection");
+            if (gridToBeFound == null) Log.Error("Not found: gridToBeFound");
+            if (gridNotAvailable == null) Log.Error("Not found: gridNotAvailable");
+            _reportedMissingGrid = gridCollection == null || gridToBeFound == null || gridNotAvailable == null;
+        }
         int owned = 0, toFind = 0, outOfReach = 0;
         // Re-appended in catalogue order, so each grid reads in a fixed order however cards arrive.
         foreach (var tile in cardList)

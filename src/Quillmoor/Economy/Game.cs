@@ -174,6 +174,7 @@ public partial class Game : Behaviour
         if (timeLeft <= 0)
         {
             timeLeft = refreshTime;
+            RefreshWorkersBadge();
             OnRefreshTick();
             GameData.premia = 2;
         }

@@ -385,6 +385,7 @@ public partial class Item : Behaviour
             SetShown(purchaseButton?.Node, false);
             SetShown(upgradeButton?.Node, false);
             SetShown(outputText?.Node, false);
+            SetShown(countText?.Node, false);
             SetShown(padLock, PadLockBool);
             if (nameText != null) nameText.Text = Placeholders.Fill(unlockTL, ("value", Name));
             else Missing("Nie znalazło kontrolki Item->UnlockText:TextMeshPro");
@@ -406,6 +407,7 @@ public partial class Item : Behaviour
             SetShown(progressTime?.Node, true);
             SetShown(purchaseButton?.Node, true);
             SetShown(outputText?.Node, true);
+            SetShown(countText?.Node, true);
             SetShown(collectText?.Node, false);
             SetShown(unlockBar?.Node.Parent, false);
             SetShown(upgradeButton?.Node, GameData.tutorialProgress > 13);

@@ -27,12 +27,9 @@ public static class CardsWindow
         var cards = host.GetComponent<CardsManager>() ?? host.AddComponent<CardsManager>();
 
         var window = BuildCardsPopUp(manager, cards);
-        var old = manager.cardsPopUp;
-        var holder = old?.Node.Parent ?? canvas.Find("PopUps/TabWindows") ?? canvas;
-        int index = old?.Node.SiblingIndex ?? -1;
-        if (old != null) Node.Destroy(old.Node);
-        window.Node.SetParent(holder, index);
-        manager.cardsPopUp = window;
+        PopUpScenePart.SetTabWindow(manager, LowerTab.TabCards, window);
+        // No stand-in and no holder to find the tab windows by: put it with them by path.
+        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
 
         manager.cardUpgradePopUp = new Template("CardUpgradePopUp", BuildCardUpgradePopUp);
         manager.showCartLevelUpPopUp = new Template("ShowCartLevelUpPopUp", BuildLevelUpPopUp);

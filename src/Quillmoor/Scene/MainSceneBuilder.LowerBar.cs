@@ -55,7 +55,7 @@ public static partial class MainSceneBuilder
             else padLock.SetActive(false); // Workers: the controller's UnlockWorkers hides it for good
 
             UiKit.Badge(slot, "Dot", 52);
-            if (tab is LowerTab.TabCards or LowerTab.TabBonus)
+            if (tab is LowerTab.TabWorkers or LowerTab.TabCards or LowerTab.TabBonus)
             {
                 var info = UiKit.Badge(slot, "Info", 56);
                 info.AddComponent(new LowelButtonInfo { valueText = info.Find("Text")?.GetComponent<Label>() });

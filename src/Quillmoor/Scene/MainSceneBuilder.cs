@@ -52,6 +52,7 @@ public static partial class MainSceneBuilder
         var root = scene.AddRoot("Game");
         var popUpManager = root.AddComponent<PopUpManager>();
         PopUpScenePart.Build(canvas, popUpManager);
+        WorkersWindow.Build(canvas, popUpManager);
         var game = new Game
         {
             splashScreen = splash,

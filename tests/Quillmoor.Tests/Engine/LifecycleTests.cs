@@ -21,8 +21,8 @@ public class LifecycleTests
 
     private static HeadlessHost Host(Action<Scene> build)
     {
+        var host = new HeadlessHost(); // unloads whatever an earlier test left
         Probe.Calls.Clear();
-        var host = new HeadlessHost();
         SceneManager.Register("T", build);
         host.LoadScene("T");
         return host;
@@ -114,8 +114,8 @@ public class LifecycleTests
     {
         int builds = 0;
         string? singleton = null;
-        Probe.Calls.Clear();
         var host = new HeadlessHost();
+        Probe.Calls.Clear();
         SceneManager.Register("Game", s =>
         {
             builds++;
