@@ -175,6 +175,7 @@ public partial class Game : Behaviour
         {
             timeLeft = refreshTime;
             RefreshWorkersBadge();
+            RefreshCardsTabInfo();
             OnRefreshTick();
             GameData.premia = 2;
         }

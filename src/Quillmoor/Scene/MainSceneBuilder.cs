@@ -41,6 +41,7 @@ public static partial class MainSceneBuilder
         BuildTopBar(canvas);
         BuildTabs(canvas);
         for (int g = 0; g < 5; g++) BuildItemList(canvas, g);
+        ItemRows.Build(canvas);
         BuildBuyRow(canvas);
         BuildLowerBar(canvas);
 
@@ -53,6 +54,7 @@ public static partial class MainSceneBuilder
         var popUpManager = root.AddComponent<PopUpManager>();
         PopUpScenePart.Build(canvas, popUpManager);
         WorkersWindow.Build(canvas, popUpManager);
+        CardsWindow.Build(canvas, popUpManager);
         var game = new Game
         {
             splashScreen = splash,

@@ -26,6 +26,8 @@ internal sealed class ItemScene
         H.Host.Frame();
         // No passive income or random bonus cycles unless a test asks for them.
         foreach (var g in GameData.group) g.Chance = 0f;
+        foreach (var generator in SceneManager.Current!.AllNodes().SelectMany(n => n.GetComponents<WorkersGenerator>()).ToList())
+            generator.Enabled = false;
     }
 
     public HeadlessHost Host => H.Host;
