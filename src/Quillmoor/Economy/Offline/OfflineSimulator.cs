@@ -6,36 +6,95 @@ namespace Tessar;
 public delegate void DrawNumbers(Span<double> into);
 
 /// <summary>
-/// Runs one group second by second. Every second each producing item, from the last of the chain to
+/// Runs a group second by second. Every second each producing item, from the last of the chain to
 /// the first, draws its bonus chance and, when its cycle ends in that second, hands its output to the
 /// item before it (or, for the first item, to the group's cash): so units made for an item in a
-/// second already produce when that item's turn comes in the same second.
+/// second already produce when that item's turn comes in the same second. When the time is up,
+/// every cycle at or past its end pays once more.
 ///
-/// <see cref="Run"/> gives exactly what that walk gives, but does the arithmetic lazily: an item's
-/// output is its units × a fixed multiplier × the bonus factor, so between two changes of its units
-/// its deliveries are one product times a plain count of factors. Only when the units change (the
-/// next item delivered) is the product worked out again. The draws are all made, in order, since the
-/// game's random sequence must stay the same. <see cref="RunSimple"/> is the plain walk, for numbers
-/// the fast path does not take (negative amounts or factors).
+/// <see cref="RunSimple"/> is that walk as written: one big-number output per item per second.
+/// <see cref="Run"/> and <see cref="RunAll"/> give exactly the same numbers and make the same draws
+/// in the same order, but much faster:
+/// <list type="bullet">
+/// <item>When an item's cycles end depends only on its progress and cycle time, so each item's
+/// deliveries are known in advance (every second for fast items, a fixed period for slow ones,
+/// once for manual ones); the seconds in between cost nothing but the draw.</item>
+/// <item>An item's output is its units × a fixed multiplier × the bonus factor, so until its units
+/// change its deliveries add up to one product × the sum of the factors (a plain count). Only when
+/// the next item has delivered to it is the product worked out again (<see cref="Lazy"/>).</item>
+/// <item>The draws are taken in order first, turned into bonus bits, and the groups, which share
+/// nothing else, are then worked out side by side.</item>
+/// </list>
 /// </summary>
 public static class OfflineSimulator
 {
-    /// <summary>Draws come in blocks of this many seconds (one lock of the generator per block).</summary>
-    private const int BlockSeconds = 256;
+    /// <summary>Below this many item-seconds a group is worked out on the calling thread.</summary>
+    private const long ParallelWork = 200_000;
 
-    /// <summary>Simulates <paramref name="seconds"/> seconds on a copy of <paramref name="start"/>; any thread.</summary>
+    /// <summary>Simulates one group for <paramref name="seconds"/> seconds on a copy of <paramref name="start"/>; any thread.</summary>
     public static OfflineGroupResult Run(OfflineGroup start, int seconds, DrawNumbers draw)
+        => RunAll([start], seconds, draw)[0];
+
+    /// <summary>
+    /// Simulates the groups in order for <paramref name="seconds"/> seconds each (any thread): all of the
+    /// first group's draws, then all of the second's, and so on, exactly as one walk after the other would.
+    /// </summary>
+    public static OfflineGroupResult[] RunAll(IReadOnlyList<OfflineGroup> groups, int seconds, DrawNumbers draw)
     {
         seconds = System.Math.Max(0, seconds);
-        var g = start.Clone();
-        if (g.Producing == 0) return Result(start, g, BigInteger.Zero);
-        if (!FastPathApplies(g)) return RunSimpleOn(start, g, seconds, draw);
-        return new Lazy(g).Run(start, seconds, draw);
+        var results = new OfflineGroupResult[groups.Count];
+        var work = new List<Task>();
+        for (int index = 0; index < groups.Count; index++)
+        {
+            var start = groups[index];
+            var g = start.Clone();
+            if (g.Producing == 0)
+            {
+                results[index] = Result(start, g, BigInteger.Zero);
+                continue;
+            }
+            if (!FastPathApplies(g))
+            {
+                // Draws as it goes, so it runs here, in its turn.
+                results[index] = RunSimpleOn(start, g, seconds, draw);
+                continue;
+            }
+            var lazy = new Lazy(g, seconds);
+            var bonus = BonusBits(draw, (long)g.Producing * seconds, g.Chance / 100.0);
+            var last = new double[lazy.FinalDraws];
+            draw(last);
+            int slot = index;
+            if ((long)g.Count * seconds < ParallelWork) results[slot] = lazy.Run(start, bonus, last);
+            else work.Add(Task.Run(() => results[slot] = lazy.Run(start, bonus, last)));
+        }
+        if (work.Count > 0) Task.WaitAll(work.ToArray());
+        return results;
     }
 
     /// <summary>The plain walk, one big-number output per item per second.</summary>
     public static OfflineGroupResult RunSimple(OfflineGroup start, int seconds, DrawNumbers draw)
         => RunSimpleOn(start, start.Clone(), System.Math.Max(0, seconds), draw);
+
+    /// <summary>The next <paramref name="count"/> draws as bits: set where the draw gives a bonus cycle.</summary>
+    private static ulong[] BonusBits(DrawNumbers draw, long count, double chance)
+    {
+        var bits = new ulong[(count + 63) / 64];
+        var chunk = new double[(int)System.Math.Min(count, 16384)];
+        for (long done = 0; done < count;)
+        {
+            int c = (int)System.Math.Min(chunk.Length, count - done);
+            var span = chunk.AsSpan(0, c);
+            draw(span);
+            for (int j = 0; j < span.Length; j++)
+            {
+                if (!(span[j] < chance)) continue;
+                long k = done + j;
+                bits[k >> 6] |= 1UL << (int)(k & 63);
+            }
+            done += c;
+        }
+        return bits;
+    }
 
     private static bool FastPathApplies(OfflineGroup g)
     {
@@ -93,21 +152,30 @@ public static class OfflineSimulator
                 }
             }
         }
-        FinalPass(g, draw, ref total);
+        var last = new double[CountAtEnd(g)];
+        draw(last);
+        FinalPass(g, last, ref total);
         return Result(start, g, total);
     }
 
-    /// <summary>Every cycle at or past its end when the time is up pays once more.</summary>
-    private static void FinalPass(OfflineGroup g, DrawNumbers draw, ref BigInteger total)
+    private static int CountAtEnd(OfflineGroup g)
+    {
+        int count = 0;
+        for (int i = 0; i < g.Producing; i++)
+            if (g.Progress[i] >= 100) count++;
+        return count;
+    }
+
+    /// <summary>Every cycle at or past its end when the time is up pays once more (one draw each, last item first).</summary>
+    private static void FinalPass(OfflineGroup g, double[] draws, ref BigInteger total)
     {
         double chance = g.Chance / 100.0;
-        Span<double> one = stackalloc double[1];
+        int next = 0;
         for (int i = g.Producing - 1; i >= 0; i--)
         {
             if (g.Progress[i] < 100) continue;
             g.Progress[i] = 0;
-            draw(one);
-            var output = g.Collected[i] * g.Cash[i] * g.Premia * (one[0] < chance ? g.Bonus : 1) * g.Power;
+            var output = g.Collected[i] * g.Cash[i] * g.Premia * (draws[next++] < chance ? g.Bonus : 1) * g.Power;
             Deliver(g, i, output, ref total);
         }
     }
@@ -128,29 +196,35 @@ public static class OfflineSimulator
     };
 
     /// <summary>
-    /// The lazy walk. For each producing item: <c>base</c> = its units × its multiplier (cash ×
-    /// premia × Power, × floor(1 / h) for fast items) as they were when last worked out, and
+    /// The lazy walk of one group. For each producing item: <c>base</c> = its units × its multiplier
+    /// (cash × premia × Power, × floor(1 / h) for fast items) as they were when last worked out, and
     /// <c>pending</c> = the sum of the bonus factors of its deliveries since. Its receiver really holds
-    /// its own materialised units + base × pending. An item whose units have changed since its base
-    /// was made is dirty: before its next delivery its old deliveries are handed on, its own incoming
+    /// its own worked-out units + base × pending. An item whose units have changed since its base was
+    /// made is dirty: before its next delivery its old deliveries are handed on, its own incoming
     /// deliveries are added to its units, and the base is made again.
     /// </summary>
     private sealed class Lazy
     {
+        private const int Never = int.MaxValue;
+
         private readonly OfflineGroup _g;
         private readonly int _n;
+        private readonly int _seconds;
         private readonly BigNat[] _units;
         private readonly BigNat[] _multiplier;
         private readonly BigNat[] _base;
         private readonly ulong[] _pending;
         private readonly bool[] _dirty;
         private readonly int[] _producerOf;
+        private readonly int[] _due;
+        private readonly int[] _period;
         private readonly BigNat _total = new();
 
-        public Lazy(OfflineGroup g)
+        public Lazy(OfflineGroup g, int seconds)
         {
             _g = g;
             _n = g.Producing;
+            _seconds = seconds;
             _units = new BigNat[g.Count];
             for (int i = 0; i < g.Count; i++) _units[i] = BigNat.From(g.Collected[i]);
             _multiplier = new BigNat[_n];
@@ -158,6 +232,8 @@ public static class OfflineSimulator
             _pending = new ulong[_n];
             _dirty = new bool[_n];
             _producerOf = new int[g.Count];
+            _due = new int[_n];
+            _period = new int[_n];
             Array.Fill(_producerOf, -1);
             for (int i = 0; i < _n; i++)
             {
@@ -167,58 +243,81 @@ public static class OfflineSimulator
                 _base[i] = new BigNat();
                 _dirty[i] = true;
                 if (g.Target[i] >= 0) _producerOf[g.Target[i]] = i;
+                double step = OfflineGroup.Step(g.H[i]);
+                (_due[i], _period[i]) = Schedule(g.Cycle[i], g.Progress[i], step, seconds);
+                g.Progress[i] = ProgressAtEnd(g.Cycle[i], g.Progress[i], step, seconds, _due[i], _period[i]);
             }
+            FinalDraws = CountAtEnd(g);
         }
 
-        public OfflineGroupResult Run(OfflineGroup start, int seconds, DrawNumbers draw)
+        /// <summary>Draws the last pass makes (cycles at or past their end when the time is up).</summary>
+        public int FinalDraws { get; }
+
+        /// <summary>Bit k of <paramref name="bonus"/> is the draw of second k / n, item n − 1 − k % n.</summary>
+        public OfflineGroupResult Run(OfflineGroup start, ulong[] bonus, double[] last)
         {
             var g = _g;
             int n = _n;
-            var cycle = g.Cycle;
-            var progress = g.Progress;
-            var step = new double[n];
-            var done = new bool[n];
-            for (int i = 0; i < n; i++) step[i] = OfflineGroup.Step(g.H[i]);
-            double chance = g.Chance / 100.0;
-            ulong bonus = (ulong)g.Bonus;
-            var block = new double[n * System.Math.Min(BlockSeconds, System.Math.Max(seconds, 1))];
-
-            for (int s = 0; s < seconds;)
+            var due = _due;
+            var period = _period;
+            ulong factor = (ulong)g.Bonus;
+            for (int s = 0; s < _seconds; s++)
             {
-                int count = System.Math.Min(BlockSeconds, seconds - s);
-                var draws = block.AsSpan(0, count * n);
-                // Exactly the draws these seconds use, so the sequence goes on right afterwards.
-                draw(draws);
-                for (int b = 0; b < count; b++)
+                for (int i = n - 1, k = s * n; i >= 0; i--, k++)
                 {
-                    int row = b * n;
-                    for (int i = n - 1, k = row; i >= 0; i--, k++)
-                    {
-                        switch (cycle[i])
-                        {
-                            case OfflineCycle.Fast:
-                                break;
-                            case OfflineCycle.Slow:
-                                if (progress[i] > 100) { progress[i] = 0; break; }
-                                progress[i] += step[i];
-                                continue;
-                            default:
-                                if (done[i]) continue;
-                                if (progress[i] > 100) { progress[i] = 0; done[i] = true; break; }
-                                progress[i] += step[i];
-                                continue;
-                        }
-                        Deliver(i, draws[k] < chance ? bonus : 1UL);
-                    }
+                    if (due[i] > s) continue;
+                    due[i] = (long)s + period[i] >= Never ? Never : s + period[i];
+                    Deliver(i, (bonus[k >> 6] >> (k & 63) & 1UL) != 0 ? factor : 1UL);
                 }
-                s += count;
             }
-
             for (int i = 0; i < n; i++) Flush(i);
             for (int i = 0; i < g.Count; i++) g.Collected[i] = _units[i].ToBigInteger();
             var total = _total.ToBigInteger();
-            FinalPass(g, draw, ref total);
+            FinalPass(g, last, ref total);
             return Result(start, g, total);
+        }
+
+        /// <summary>
+        /// The second (from 0) of an item's first delivery and the seconds between deliveries. A slow or
+        /// manual item delivers in the second its progress starts above 100 and restarts from 0, so after
+        /// the first delivery every period is the same count of the same additions.
+        /// </summary>
+        private static (int First, int Period) Schedule(OfflineCycle cycle, double progress, double step, int seconds)
+        {
+            if (cycle == OfflineCycle.Fast) return (0, 1);
+            int first = SecondsToPass(progress, step, seconds);
+            if (first == Never || cycle == OfflineCycle.Manual) return (first, Never);
+            int fill = SecondsToPass(0, step, seconds);
+            return (first, fill == Never ? Never : fill + 1);
+        }
+
+        /// <summary>Seconds of additions before the progress is above 100 (Never when not within the time).</summary>
+        private static int SecondsToPass(double progress, double step, int seconds)
+        {
+            int k = 0;
+            while (!(progress > 100))
+            {
+                if (k >= seconds) return Never;
+                progress += step;
+                k++;
+            }
+            return k;
+        }
+
+        /// <summary>The progress when the time is up: the additions since the last delivery, made the same way.</summary>
+        private static double ProgressAtEnd(OfflineCycle cycle, double progress, double step, int seconds, int first, int period)
+        {
+            if (cycle == OfflineCycle.Fast) return progress;
+            int from = 0;
+            if (first != Never && first < seconds)
+            {
+                if (cycle == OfflineCycle.Manual) return 0;
+                int last = period == Never ? first : first + (seconds - 1 - first) / period * period;
+                progress = 0;
+                from = last + 1;
+            }
+            for (int s = from; s < seconds; s++) progress += step;
+            return progress;
         }
 
         private void Deliver(int i, ulong factor)

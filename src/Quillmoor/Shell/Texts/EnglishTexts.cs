@@ -25,11 +25,12 @@ public static partial class EnglishTexts
 
     private static readonly Dictionary<string, string> Shell = new()
     {
-        ["Groupe.Weapons"] = "Weapons",
-        ["Groupe.Pets"] = "Pets",
-        ["Groupe.Amulers"] = "Amulets",
-        ["Groupe.Bento"] = "Bento",
-        ["Groupe.Potions"] = "Potions",
+        // The keys are the old working titles; the players see the energy chains the items belong to.
+        ["Groupe.Weapons"] = "Fuel",
+        ["Groupe.Pets"] = "Infrastructure",
+        ["Groupe.Amulers"] = "Research",
+        ["Groupe.Bento"] = "Energy Storage",
+        ["Groupe.Potions"] = "Power Plants",
         ["TopBar.Level"] = "LEVEL",
         ["LowerTab.Workers"] = "Workers",
         ["LowerTab.Cards"] = "Cards",
