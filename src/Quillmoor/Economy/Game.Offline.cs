@@ -133,6 +133,7 @@ public partial class Game
     // ---- shared with the simulation thread -------------------------------------------------------------
 
     /// <summary>The next draws of the game's generator, in order, under one lock (the simulation's bonus rolls).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void FillRandomNumbers(Span<double> into)
     {
         lock (RandomGate)

@@ -47,7 +47,7 @@ public static partial class MainSceneBuilder
 
             var name = tab.AddChild("Name").Place(Vector2.Zero, Vector2.Zero, new Vector2(124, 12), new Vector2(0, 54));
             name.SetAnchors(Vector2.Zero, new Vector2(1, 0));
-            name.SizeDelta = new Vector2(-124 - 18, 54);
+            name.SizeDelta = new Vector2(-124 - 18 - 44, 54);
             name.AnchoredPosition = new Vector2(124, 12);
             UiKit.Text(name, T(GroupNameKeys[g]), 40, bold: true).Shadow = true;
 
@@ -159,6 +159,9 @@ public static partial class MainSceneBuilder
         barText.Shadow = true;
         var bar = barNode.AddComponent(new SimpleProgressBar { progressBar = fill, smallProgressText = barText });
 
+        // Until the amount is reached, a grey plate holds the button's place so the card never looks empty.
+        var waiting = UiKit.PanelAt(panel, "Waiting", 180, 504, 520, 124, Color4.White, "button_grey");
+        UiKit.FillText(waiting, "Text", T("TabLocked.Waiting"), 40, TessarColors.WHITE, TextAnchor.MiddleCenter, bold: true);
         var unlock = UiKit.Button(panel, "UnlockButton", 180, 504, 520, 124, ButtonLook.Green, T("Groupe.Unlock"));
         unlock.Node.SetActive(false);
         var overlayLogic = overlay.AddComponent(new TabLocked

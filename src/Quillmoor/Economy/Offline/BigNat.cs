@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tessar;
@@ -68,6 +69,7 @@ internal sealed class BigNat
     }
 
     /// <summary>this += a × k. <paramref name="a"/> must be another number.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddProduct(BigNat a, ulong k)
     {
         if (k == 0 || a._length == 0) return;
@@ -98,6 +100,7 @@ internal sealed class BigNat
     }
 
     /// <summary>this = a × b. Neither may be this number.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetProduct(BigNat a, BigNat b)
     {
         if (ReferenceEquals(a, this) || ReferenceEquals(b, this)) throw new ArgumentException("SetProduct writes into a third number.");

@@ -35,6 +35,12 @@ public sealed class Offline
     /// <summary>Run on the main thread when a whole simulation has been applied.</summary>
     public Action? onCompleted;
 
+    /// <summary>
+    /// The longest span simulated at once. The game asks for a day at most (the offline cap and the
+    /// longest time jump); this only keeps a bad caller from asking for years.
+    /// </summary>
+    public const int MaxSeconds = 30 * 86400;
+
     /// <summary>Each group's cash made by its first item in the last simulation.</summary>
     public BigInteger[] results = NewResults();
 
@@ -52,7 +58,7 @@ public sealed class Offline
     {
         if (list.Count == 0) return BigInteger.Zero;
         var group = OfflineGroup.Capture(tab, list);
-        var result = OfflineSimulator.Run(group, secund, Game.FillRandomNumbers);
+        var result = OfflineSimulator.Run(group, System.Math.Clamp(secund, 0, MaxSeconds), Game.FillRandomNumbers);
         ApplyGroup(result, SceneManager.Current);
         return result.Total;
     }
@@ -78,10 +84,13 @@ public sealed class Offline
     public OfflineOutcome Simulate(OfflineCapture capture, int secund)
     {
         secund = System.Math.Max(0, secund);
+        if (secund > MaxSeconds)
+        {
+            Log.Warning($"Offline: {secund} s asked for; simulating {MaxSeconds} s.");
+            secund = MaxSeconds;
+        }
         currentTimePremia = System.Math.Max(0, Game.AdBoostSeconds);
-        var results = new OfflineGroupResult[capture.Groups.Length];
-        for (int g = 0; g < results.Length; g++)
-            results[g] = OfflineSimulator.Run(capture.Groups[g], secund, Game.FillRandomNumbers);
+        var results = OfflineSimulator.RunAll(capture.Groups, secund, Game.FillRandomNumbers);
         currentTimePremia = (int)System.Math.Max(0L, (long)currentTimePremia - secund);
         return new OfflineOutcome { Capture = capture, Groups = results, Seconds = secund };
     }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tessar;
 
@@ -38,34 +40,58 @@ public static class OfflineSimulator
     /// <summary>
     /// Simulates the groups in order for <paramref name="seconds"/> seconds each (any thread): all of the
     /// first group's draws, then all of the second's, and so on, exactly as one walk after the other would.
+    /// The draws are made here, in that order; each group is worked out beside them as soon as its first
+    /// seconds are drawn.
     /// </summary>
     public static OfflineGroupResult[] RunAll(IReadOnlyList<OfflineGroup> groups, int seconds, DrawNumbers draw)
     {
-        seconds = System.Math.Max(0, seconds);
+        seconds = System.Math.Clamp(seconds, 0, Offline.MaxSeconds);
         var results = new OfflineGroupResult[groups.Count];
         var work = new List<Task>();
-        for (int index = 0; index < groups.Count; index++)
+        var chunk = ArrayPool<double>.Shared.Rent(DrawChunk);
+        BonusStream? producing = null;
+        try
         {
-            var start = groups[index];
-            var g = start.Clone();
-            if (g.Producing == 0)
+            for (int index = 0; index < groups.Count; index++)
             {
-                results[index] = Result(start, g, BigInteger.Zero);
-                continue;
+                var start = groups[index];
+                var g = start.Clone();
+                if (g.Producing == 0)
+                {
+                    results[index] = Result(start, g, BigInteger.Zero);
+                    continue;
+                }
+                if (!FastPathApplies(g))
+                {
+                    // Draws as it goes, so it runs here, in its turn.
+                    results[index] = RunSimpleOn(start, g, seconds, draw);
+                    continue;
+                }
+                var lazy = new Lazy(g, seconds);
+                var stream = producing = new BonusStream(g.Producing, seconds, lazy.FinalDraws);
+                int slot = index;
+                if ((long)g.Count * seconds < ParallelWork)
+                {
+                    stream.Produce(draw, g.Chance / 100.0, chunk);
+                    producing = null;
+                    results[slot] = lazy.Run(start, stream);
+                    continue;
+                }
+                work.Add(Task.Run(() => results[slot] = lazy.Run(start, stream)));
+                stream.Produce(draw, g.Chance / 100.0, chunk);
+                producing = null;
             }
-            if (!FastPathApplies(g))
-            {
-                // Draws as it goes, so it runs here, in its turn.
-                results[index] = RunSimpleOn(start, g, seconds, draw);
-                continue;
-            }
-            var lazy = new Lazy(g, seconds);
-            var bonus = BonusBits(draw, (long)g.Producing * seconds, g.Chance / 100.0);
-            var last = new double[lazy.FinalDraws];
-            draw(last);
-            int slot = index;
-            if ((long)g.Count * seconds < ParallelWork) results[slot] = lazy.Run(start, bonus, last);
-            else work.Add(Task.Run(() => results[slot] = lazy.Run(start, bonus, last)));
+        }
+        catch
+        {
+            // Whatever waits for draws that will not come gives up, then the failure goes on.
+            producing?.Fail();
+            try { Task.WaitAll(work.ToArray()); } catch (AggregateException) { }
+            throw;
+        }
+        finally
+        {
+            ArrayPool<double>.Shared.Return(chunk);
         }
         if (work.Count > 0) Task.WaitAll(work.ToArray());
         return results;
@@ -73,27 +99,82 @@ public static class OfflineSimulator
 
     /// <summary>The plain walk, one big-number output per item per second.</summary>
     public static OfflineGroupResult RunSimple(OfflineGroup start, int seconds, DrawNumbers draw)
-        => RunSimpleOn(start, start.Clone(), System.Math.Max(0, seconds), draw);
+        => RunSimpleOn(start, start.Clone(), System.Math.Clamp(seconds, 0, Offline.MaxSeconds), draw);
 
-    /// <summary>The next <paramref name="count"/> draws as bits: set where the draw gives a bonus cycle.</summary>
-    private static ulong[] BonusBits(DrawNumbers draw, long count, double chance)
+    /// <summary>Draws are taken from the generator this many at a time.</summary>
+    private const int DrawChunk = 8192;
+
+    /// <summary>
+    /// One group's draws, handed from the drawing thread to the group's worker in blocks of seconds:
+    /// bit k is set when draw k (second k / n, item n − 1 − k % n) gives a bonus cycle. Then the draws
+    /// of the last pass.
+    /// </summary>
+    private sealed class BonusStream
     {
-        var bits = new ulong[(count + 63) / 64];
-        var chunk = new double[(int)System.Math.Min(count, 16384)];
-        for (long done = 0; done < count;)
+        public const int BlockSeconds = 2048;
+
+        private readonly int _n;
+        private readonly int _seconds;
+        private readonly SemaphoreSlim _ready = new(0);
+        private volatile bool _failed;
+
+        public BonusStream(int n, int seconds, int finalDraws)
         {
-            int c = (int)System.Math.Min(chunk.Length, count - done);
-            var span = chunk.AsSpan(0, c);
-            draw(span);
-            for (int j = 0; j < span.Length; j++)
-            {
-                if (!(span[j] < chance)) continue;
-                long k = done + j;
-                bits[k >> 6] |= 1UL << (int)(k & 63);
-            }
-            done += c;
+            _n = n;
+            _seconds = seconds;
+            int words = (int)(((long)n * seconds + 63) / 64);
+            // Pooled: a day of one group is some hundred kilobytes, which would otherwise go to the large-object heap each time.
+            Bits = ArrayPool<ulong>.Shared.Rent(System.Math.Max(words, 1));
+            Array.Clear(Bits, 0, words);
+            Last = new double[finalDraws];
         }
-        return bits;
+
+        public ulong[] Bits { get; }
+        public double[] Last { get; }
+        public int Blocks => (_seconds + BlockSeconds - 1) / BlockSeconds;
+
+        // Hot path of a one-off long run: compiled fully at once instead of warming up through the tiers.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Produce(DrawNumbers draw, double chance, double[] chunk)
+        {
+            var bits = Bits;
+            for (int block = 0; block < Blocks; block++)
+            {
+                long from = (long)block * BlockSeconds * _n;
+                long to = System.Math.Min((long)(block + 1) * BlockSeconds, _seconds) * _n;
+                for (long done = from; done < to;)
+                {
+                    int c = (int)System.Math.Min(chunk.Length, to - done);
+                    var span = chunk.AsSpan(0, c);
+                    draw(span);
+                    for (int j = 0; j < span.Length; j++)
+                    {
+                        if (!(span[j] < chance)) continue;
+                        long k = done + j;
+                        bits[k >> 6] |= 1UL << (int)(k & 63);
+                    }
+                    done += c;
+                }
+                _ready.Release();
+            }
+            draw(Last);
+            _ready.Release();
+        }
+
+        /// <summary>Waits for the next block (or, after the last block, the last pass's draws).</summary>
+        public void WaitNext()
+        {
+            _ready.Wait();
+            if (_failed) throw new OperationCanceledException("The draws for the offline simulation were not made.");
+        }
+
+        public void Fail()
+        {
+            _failed = true;
+            _ready.Release(Blocks + 1);
+        }
+
+        public void Return() => ArrayPool<ulong>.Shared.Return(Bits);
     }
 
     private static bool FastPathApplies(OfflineGroup g)
@@ -253,28 +334,42 @@ public static class OfflineSimulator
         /// <summary>Draws the last pass makes (cycles at or past their end when the time is up).</summary>
         public int FinalDraws { get; }
 
-        /// <summary>Bit k of <paramref name="bonus"/> is the draw of second k / n, item n − 1 − k % n.</summary>
-        public OfflineGroupResult Run(OfflineGroup start, ulong[] bonus, double[] last)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public OfflineGroupResult Run(OfflineGroup start, BonusStream stream)
         {
-            var g = _g;
-            int n = _n;
-            var due = _due;
-            var period = _period;
-            ulong factor = (ulong)g.Bonus;
-            for (int s = 0; s < _seconds; s++)
+            try
             {
-                for (int i = n - 1, k = s * n; i >= 0; i--, k++)
+                var g = _g;
+                int n = _n;
+                var due = _due;
+                var period = _period;
+                var bonus = stream.Bits;
+                ulong factor = (ulong)g.Bonus;
+                for (int from = 0; from < _seconds; from += BonusStream.BlockSeconds)
                 {
-                    if (due[i] > s) continue;
-                    due[i] = (long)s + period[i] >= Never ? Never : s + period[i];
-                    Deliver(i, (bonus[k >> 6] >> (k & 63) & 1UL) != 0 ? factor : 1UL);
+                    stream.WaitNext();
+                    int to = System.Math.Min(from + BonusStream.BlockSeconds, _seconds);
+                    for (int s = from; s < to; s++)
+                    {
+                        for (int i = n - 1, k = s * n; i >= 0; i--, k++)
+                        {
+                            if (due[i] > s) continue;
+                            due[i] = (long)s + period[i] >= Never ? Never : s + period[i];
+                            Deliver(i, (bonus[k >> 6] >> (k & 63) & 1UL) != 0 ? factor : 1UL);
+                        }
+                    }
                 }
+                for (int i = 0; i < n; i++) Flush(i);
+                for (int i = 0; i < g.Count; i++) g.Collected[i] = _units[i].ToBigInteger();
+                var total = _total.ToBigInteger();
+                stream.WaitNext();
+                FinalPass(g, stream.Last, ref total);
+                return Result(start, g, total);
             }
-            for (int i = 0; i < n; i++) Flush(i);
-            for (int i = 0; i < g.Count; i++) g.Collected[i] = _units[i].ToBigInteger();
-            var total = _total.ToBigInteger();
-            FinalPass(g, last, ref total);
-            return Result(start, g, total);
+            finally
+            {
+                stream.Return();
+            }
         }
 
         /// <summary>
@@ -320,6 +415,7 @@ public static class OfflineSimulator
             return progress;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Deliver(int i, ulong factor)
         {
             if (_dirty[i]) Refresh(i);
@@ -330,6 +426,7 @@ public static class OfflineSimulator
         }
 
         /// <summary>Hands on what was delivered with the old base, takes in what was delivered to it, makes the base again.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Refresh(int i)
         {
             Flush(i);
@@ -340,6 +437,7 @@ public static class OfflineSimulator
         }
 
         /// <summary>Moves an item's pending deliveries into its receiver (which holds the same amount, only no longer lazily).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Flush(int i)
         {
             ulong pending = _pending[i];

@@ -7,6 +7,7 @@ public static partial class EnglishTexts
     {
         ["Groupe.Unlock"] = "Unlock {element}",
         ["TabLocked.Hint"] = "Earn {element} cash to open this group",
+        ["TabLocked.Waiting"] = "Keep producing…",
         ["TabWindow.ComingSoon"] = "Coming soon",
         ["TabWindow.Workers.Soon"] = "Hire workers and train them to speed up every group.",
         ["TabWindow.Cards.Soon"] = "Collect cards and upgrade them to boost your production.",
