@@ -30,6 +30,7 @@ public static class SoundSynth
         ["DoorOpen"] = "door",
         ["Upgrade"] = "buy",
         ["WorkerAdd"] = "merge",
+        ["clock"] = "whoosh",
     };
 
     public static bool IsEffect(string name) => EffectNames.Contains(name);

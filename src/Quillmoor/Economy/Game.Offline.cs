@@ -30,7 +30,6 @@ public partial class Game
 
     partial void OnRunOffline(int seconds)
     {
-        offline.onCompleted = _UpdateEvent;
         // A time jump still being simulated adds its result first; this step follows it.
         ProductionGate.WhenOpen(() =>
         {

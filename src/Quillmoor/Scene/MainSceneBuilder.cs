@@ -11,7 +11,7 @@ public static partial class MainSceneBuilder
 {
     public const string SceneName = "Game";
 
-    public static readonly string[] GroupGlyphs = ["♨", "⌂", "⚗", "⚡", "☢"];
+    public static readonly string[] GroupGlyphs = ["♨", "☗", "⚗", "▮", "☇"];
     public static readonly string[] GroupNameKeys = ["Groupe.Weapons", "Groupe.Pets", "Groupe.Amulers", "Groupe.Bento", "Groupe.Potions"];
 
     /// <summary>Lower bar, in <c>LowerTab</c> order.</summary>
@@ -73,6 +73,7 @@ public static partial class MainSceneBuilder
         (game.cash1, game.cash2, game.cash3, game.cash4, game.cash5) = (cash[0], cash[1], cash[2], cash[3], cash[4]);
         game.workerButton = canvas.Find("LowerBar/Buttons/Workers")?.GetComponent<Button>();
         root.AddComponent(game);
+        OfflineWindows.Build(canvas, popUpManager, game);
         canvas.Find("BuyRow/BuyMode")!.GetComponent<Button>()!.OnClick += () => Game.singleton?.Multiplier();
     }
 

@@ -15,8 +15,8 @@ public static class OfflineWindows
     public const string PanelName = "TimeJumps";
     public const string OpenButtonName = "TimeJumpsButton";
 
-    public static readonly Vector2 OfflineSize = new(920, 1010);
-    public static readonly Vector2 TimeJumpSize = new(920, 1120);
+    public static readonly Vector2 OfflineSize = new(920, 900);
+    public static readonly Vector2 TimeJumpSize = new(920, 1144);
     public static readonly Vector2 PanelSize = new(940, 1330);
 
     /// <summary>
@@ -65,7 +65,7 @@ public static class OfflineWindows
 
     /// <summary>
     /// OfflinePopUp (dialog frame; the title is the absence)
-    ///   Window/Body: Caption, Reward (Icon, RewardValue), Bar / Fill, OfflineTime, Claim, WatchAd (Icon, Text)
+    ///   Window/Body: Caption, Reward (Icon, RewardValue), Bar / Fill, OfflineTime, Buttons / Claim, WatchAd (Icon, Text)
     /// The close button claims too, so closing never loses the Drovans.
     /// </summary>
     public static Template OfflineTemplate() => new(OfflineName, () =>
@@ -97,10 +97,12 @@ public static class OfflineWindows
         });
         var time = UiKit.TextAt(body, "OfflineTime", 0, 384, width, 52, "", UiKit.SmallSize, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
 
+        // A row that centres what is shown: the collect button alone, or beside the advertisement's.
         float buttonWidth = (width - 32) / 2;
-        UiKit.Button(body, "Claim", 0, 0, buttonWidth, 150, ButtonLook.Green, loc.Get("OfflinePU.Claim"), () => popUp.Claim(),
-            anchor: new Vector2(0, 1));
-        var ad = UiKit.Button(body, "WatchAd", 0, 0, buttonWidth, 150, ButtonLook.Blue, "", () => popUp.AdShow(), anchor: new Vector2(1, 1));
+        var buttons = UiKit.At(body, "Buttons", 0, 0, width, 150, new Vector2(0, 1));
+        buttons.AddComponent(new HorizontalLayoutGroup { Spacing = 32, ChildAlignment = TextAnchor.MiddleCenter, ChildControlWidth = false, ChildControlHeight = false });
+        UiKit.Button(buttons, "Claim", 0, 0, buttonWidth, 150, ButtonLook.Green, loc.Get("OfflinePU.Claim"), () => popUp.Claim());
+        var ad = UiKit.Button(buttons, "WatchAd", 0, 0, buttonWidth, 150, ButtonLook.Blue, "", () => popUp.AdShow());
         UiKit.Icon(ad.Node, "Icon", 24, -4, 84, TessarColors.NAVY_DARK.WithAlpha(0.35f), "▶", anchor: new Vector2(0, 0.5f));
         var adText = UiKit.At(ad.Node, "Text", 116, -4, buttonWidth - 136, 120, new Vector2(0, 0.5f));
         UiKit.Text(adText, loc.Get("OfflinePU.Double"), UiKit.ButtonTextSize, TessarColors.WHITE, TextAnchor.MiddleCenter, bold: true).Shadow = true;
@@ -169,6 +171,8 @@ public static class OfflineWindows
         text.Shadow = true;
 
         popUp.title = parts.Title;
+        popUp.window = parts.Window;
+        popUp.lineStep = 112;
         popUp.buttonClose = parts.CloseButton;
         popUp.workers = workers;
         (popUp.groupe1, popUp.groupe2, popUp.groupe3, popUp.groupe4, popUp.groupe5) = (lines[0], lines[1], lines[2], lines[3], lines[4]);
@@ -207,9 +211,11 @@ public static class OfflineWindows
             var row = list.AddChild("Jump" + id);
             row.AddComponent(new LayoutElement { PreferredHeight = 160 });
             UiKit.Panel(row, crystal == 0 ? TessarColors.PANEL_LIGHT : TessarColors.NAVY_DARK, radius: 24, raycast: false);
-            UiKit.Icon(row, "Badge", 20, 22, 116, crystal == 0 ? TessarColors.GREEN_BUTTON : TessarColors.BLUE_BUTTON, badge);
-            UiKit.TextAt(row, "Title", 156, 18, width - 500, 68, loc.Get(titleKey), UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleLeft, true);
-            UiKit.TextAt(row, "Desc", 156, 86, width - 500, 52, loc.Get(crystal == 0 ? "TimeJumps.FreeDesc" : "TimeJumps.Desc"), UiKit.SmallSize,
+            var badgeIcon = UiKit.Icon(row, "Badge", 20, 28, 104, crystal == 0 ? TessarColors.GREEN_BUTTON : TessarColors.BLUE_BUTTON, badge);
+            badgeIcon.Find("Glyph")!.GetComponent<Label>()!.FontSize = badge.Length > 2 ? 40 : 48;
+            float textWidth = width - 140 - 300 - 36;
+            UiKit.TextAt(row, "Title", 140, 22, textWidth, 64, loc.Get(titleKey), UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleLeft, true);
+            UiKit.TextAt(row, "Desc", 140, 88, textWidth, 48, loc.Get(crystal == 0 ? "TimeJumps.FreeDesc" : "TimeJumps.Desc"), 28,
                 TessarColors.WHITE.WithAlpha(0.7f));
 
             var button = UiKit.Button(row, "Button", -20, 0, 300, 120, ButtonLook.Blue, "", null, anchor: new Vector2(1, 0.5f));
@@ -238,15 +244,16 @@ public static class OfflineWindows
     }
 
     /// <summary>
-    /// TimeJumpsButton (round clock button at the lower right of the item lists, under the pop-up layer)
-    ///   Glyph, Caption
+    /// TimeJumpsButton (holder under the pop-up layer, TimeJumpsOpener: shown from the Bonus tab's level)
+    ///   Button (round clock button at the lower right of the item lists) / Shadow, Ring, Glyph, Caption
     /// </summary>
     public static Button BuildOpenButton(Node canvas, TimeJumpsPanel panel)
     {
         const float size = 128;
-        var node = canvas.AddChild(OpenButtonName)
+        var holder = canvas.AddChild(OpenButtonName)
             .Place(Vector2.Zero, Vector2.Zero, new Vector2(1080 - 24 - size, MainSceneBuilder.ListBottom - 20 - size), new Vector2(size, size));
-        if (canvas.Find("PopUps") is { } layer) node.SetSiblingIndex(layer.SiblingIndex);
+        if (canvas.Find("PopUps") is { } layer) holder.SetSiblingIndex(layer.SiblingIndex);
+        var node = holder.AddChild("Button").Stretch();
         node.AddChild("Shadow").Stretch(-14, -8, -14, -24)
             .AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });
         var face = node.AddComponent(new Image { Sprite = "round", Color = TessarColors.BLUE_BUTTON });
@@ -265,6 +272,8 @@ public static class OfflineWindows
         });
         node.AddComponent<VisualButton>();
         button.AddListener(panel.Toggle);
+        node.SetActive(false);
+        holder.AddComponent(new TimeJumpsOpener { button = node });
         return button;
     }
 }

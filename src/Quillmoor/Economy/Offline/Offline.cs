@@ -44,6 +44,9 @@ public sealed class Offline
     /// <summary>Each group's cash made by its first item in the last simulation.</summary>
     public BigInteger[] results = NewResults();
 
+    /// <summary>Seconds the last applied simulation covered (-1 before the first).</summary>
+    public int secondsSimulated = -1;
+
     private static BigInteger[] NewResults() => new BigInteger[GameData.MaxTab];
 
     /// <summary>Simulates every open group for <paramref name="secund"/> seconds and applies the results; each group's cash made.</summary>
@@ -103,6 +106,7 @@ public sealed class Offline
     {
         var made = NewResults();
         GameData.premia = 2;
+        secondsSimulated = outcome.Seconds;
         var scene = outcome.Capture.Scene;
         if (scene != null && scene != SceneManager.Current)
         {

@@ -58,3 +58,17 @@ public class TimeJumpsPanel : Behaviour
         Node.SetActive(false);
     }
 }
+
+/// <summary>Shows the button that opens the time jumps from the level the Bonus tab opens at (it holds them later).</summary>
+public class TimeJumpsOpener : Behaviour
+{
+    public Node? button;
+    public int level = MainSceneBuilder.LowerTabsLevel;
+
+    protected override void Update()
+    {
+        if (button == null) return;
+        bool shown = GameData.level >= level;
+        if (button.ActiveSelf != shown) button.SetActive(shown);
+    }
+}

@@ -130,6 +130,7 @@ public class AddWorker : Behaviour
     /// <summary>The buy button: one level, or every affordable one in max mode. False when nothing was bought.</summary>
     public bool ShowButtonLevelUp()
     {
+        if (ProductionGate.IsClosed) return false; // no purchases while a time jump is applied
         var g = Record;
         if (g.workersResLevel >= MaxLevels)
         {

@@ -18,6 +18,8 @@ public class WorkersGenerator : Behaviour
 
     protected override void Update()
     {
+        // A time jump being worked out pays the workers itself; the generator waits for it.
+        if (ProductionGate.IsClosed) return;
         float period = Period();
         _timer += Clock.DeltaTime;
         if (_timer < period) return;

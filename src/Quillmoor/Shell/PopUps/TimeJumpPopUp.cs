@@ -48,7 +48,11 @@ public class TimeJumpPopUp : PopUpScale
     public Node? crystalIcon;
     public Node? adIcon;
 
+    /// <summary>Height of one group line with its spacing: the window is this much shorter for each group not shown.</summary>
+    public float lineStep;
+
     private bool _adRewarded;
+    private float _fullHeight = -1;
     private string? _shownText;
 
     private Label?[] Groupes => [groupe1, groupe2, groupe3, groupe4, groupe5];
@@ -72,12 +76,16 @@ public class TimeJumpPopUp : PopUpScale
         buttonTyp = ButtonTyp.GetReward;
         if (workers != null) workers.Text = Green(BigIntegerManager.FormatNumber(DrovansFor(Seconds)));
         var lines = Groupes;
+        int hidden = 0;
         for (int g = 0; g < lines.Length; g++)
         {
             if (lines[g] is not { } line) continue;
             line.Text = Orange("???");
-            ShowLine(g, g == 0 || Game.IsGroupeUnlocked((GroupeID)g));
+            bool shown = g == 0 || Game.IsGroupeUnlocked((GroupeID)g);
+            ShowLine(g, shown);
+            if (!shown) hidden++;
         }
+        FitHeight(hidden);
         SetButtonClose(true);
         RefreshButton();
     }
@@ -319,6 +327,14 @@ public class TimeJumpPopUp : PopUpScale
         Show(crystalIcon, crystal);
         Show(adIcon, ad);
         Show(unlock, padlock);
+    }
+
+    /// <summary>Shortens the panel by the lines not shown, so the button follows the last group.</summary>
+    private void FitHeight(int hiddenLines)
+    {
+        if (window == null || lineStep <= 0) return;
+        if (_fullHeight < 0) _fullHeight = window.SizeDelta.Y;
+        window.SizeDelta = window.SizeDelta with { Y = _fullHeight - hiddenLines * lineStep };
     }
 
     private void ShowLine(int group, bool shown)

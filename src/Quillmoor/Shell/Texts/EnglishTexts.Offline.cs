@@ -31,7 +31,7 @@ public static partial class EnglishTexts
         // Time-jump buttons
         ["TimeJumps.Title"] = "Time jumps",
         ["TimeJumps.Button"] = "Jumps",
-        ["TimeJumps.Desc"] = "Skip ahead: every group produces at once",
-        ["TimeJumps.FreeDesc"] = "Half an hour free, every 3 hours",
+        ["TimeJumps.Desc"] = "Every group skips ahead",
+        ["TimeJumps.FreeDesc"] = "Free every 3 hours",
     };
 }

@@ -94,7 +94,7 @@ public class MainSceneNavigationTests : IDisposable
         Assert.Contains(_doubles.Audio.Effects, e => e.Clip == "Tab");
         Assert.Equal(400, _host.Node("Canvas/TopMenu/Tab3").SizeDelta.X);
         Assert.Equal(MainSceneBuilder.TabBaseWidth, _host.Node("Canvas/TopMenu/Tab1").SizeDelta.X);
-        Assert.Equal("Unlock Amulets", _host.Label("Canvas/Panel3/Locked/Progress/UnlockButton/Text"));
+        Assert.Equal("Unlock Research", _host.Label("Canvas/Panel3/Locked/Progress/UnlockButton/Text"));
     }
 
     [Fact]

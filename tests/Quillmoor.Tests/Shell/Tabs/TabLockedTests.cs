@@ -151,8 +151,8 @@ public class TabLockedTests : IDisposable
     public void The_texts_name_the_group_and_its_amount()
     {
         using var host = Page(GroupeID.Groupe3, out var overlay, out _);
-        Assert.Equal("Unlock Amulets", overlay.textUnlock!.Text);
-        Assert.Equal("500T Amulets", overlay.progressBar!.smallProgressText!.Text);
+        Assert.Equal("Unlock Research", overlay.textUnlock!.Text);
+        Assert.Equal("500T Research", overlay.progressBar!.smallProgressText!.Text);
         Assert.Equal("Earn Pets cash to open this group", overlay.Node.Find("Progress/Hint")!.GetComponent<Label>()!.Text);
     }
 
