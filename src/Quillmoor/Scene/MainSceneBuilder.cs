@@ -11,7 +11,7 @@ public static partial class MainSceneBuilder
 {
     public const string SceneName = "Game";
 
-    public static readonly string[] GroupGlyphs = ["♨", "☗", "⚗", "▮", "☇"];
+    public static readonly string[] GroupGlyphs = ["♨", "☗", "⚗", "▮", "ϟ"];
     public static readonly string[] GroupNameKeys = ["Groupe.Weapons", "Groupe.Pets", "Groupe.Amulers", "Groupe.Bento", "Groupe.Potions"];
 
     /// <summary>Lower bar, in <c>LowerTab</c> order.</summary>
