@@ -52,6 +52,7 @@ public static partial class MainSceneBuilder
         // The controller and its managers live on one object, wired here as an inspector would.
         var root = scene.AddRoot("Game");
         var popUpManager = root.AddComponent<PopUpManager>();
+        var sprites = root.AddComponent<SpriteManager>();
         PopUpScenePart.Build(canvas, popUpManager);
         WorkersWindow.Build(canvas, popUpManager);
         CardsWindow.Build(canvas, popUpManager);
@@ -59,6 +60,7 @@ public static partial class MainSceneBuilder
         {
             splashScreen = splash,
             popUpManager = popUpManager,
+            spriteManager = sprites,
             ObjMnożnikText = canvas.Find("BuyRow/BuyMode/ObjMnożnikText")!.GetComponent<Label>(),
             WorkersText = canvas.Find("TopBar/Drovans/WorkersText")!.GetComponent<Label>(),
             EnergyText = canvas.Find("TopBar/Energy/EnergyText")!.GetComponent<Label>(),

@@ -63,14 +63,22 @@ public class MessageBox : Behaviour
     private static int ScreenDistance() => (int)(EngineHost.Current?.CanvasSize.X ?? Canvas.ReferenceSize.X) + 50;
 
     /// <summary>Sets the text, and the icon when one is given (otherwise the previous icon stays).</summary>
-    public void Show(string text, string? iconSprite)
+    public void Show(string text, string? iconSprite) => Show(text, iconSprite, null);
+
+    /// <summary>As <see cref="Show(string, string?)"/>; a glyph icon (currencies, items) wins over a plain sprite.</summary>
+    public void Show(string text, string? iconSprite, GlyphSprite? glyphIcon)
     {
         SetMessageBox(text);
-        if (!string.IsNullOrEmpty(iconSprite) && icon != null)
+        if (icon == null) return;
+        if (glyphIcon is { } glyphSprite)
         {
-            icon.Sprite = iconSprite;
-            icon.Color = Color4.White;
+            ItemIcons.Apply(icon.Node, glyphSprite);
+            return;
         }
+        if (string.IsNullOrEmpty(iconSprite)) return;
+        icon.Sprite = iconSprite;
+        icon.Color = Color4.White;
+        if (icon.Node.Find("Glyph")?.GetComponent<Label>() is { } glyph) glyph.Text = "";
     }
 
     public void SetMessageBox(string text)

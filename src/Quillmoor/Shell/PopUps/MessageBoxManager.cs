@@ -13,7 +13,7 @@ public class MessageBoxManager : Behaviour
     public static MessageBoxManager? GetInstance() => instance;
 
     /// <summary>Waiting messages: text and icon sprite (null keeps the banner's icon).</summary>
-    public readonly Queue<(string Text, string? Icon)> messageQueue = new();
+    public readonly Queue<(string Text, string? Icon, GlyphSprite? Glyph)> messageQueue = new();
     public bool isShowingMessage;
 
     /// <summary>Pause the banner needs when a message is still on screen, and before the next may start.</summary>
@@ -38,18 +38,23 @@ public class MessageBoxManager : Behaviour
     // A routine stopped by hiding would otherwise leave the queue blocked for good.
     protected override void OnDisable() => isShowingMessage = false;
 
-    public void AddMessage(string messageText, string? icon = null) => messageQueue.Enqueue((messageText ?? "", icon));
+    public void AddMessage(string messageText, string? icon = null) => messageQueue.Enqueue((messageText ?? "", icon, null));
+
+    /// <summary>A message with a glyph icon, such as the Drovans or energy badge.</summary>
+    public void AddMessage(string messageText, GlyphSprite icon) => messageQueue.Enqueue((messageText ?? "", null, icon));
 
     protected override void Update() => TryShowNextMessage();
 
     public void TryShowNextMessage()
     {
         if (isShowingMessage || messageQueue.Count == 0) return;
-        var (text, icon) = messageQueue.Dequeue();
-        ShowMessage(text, icon);
+        var (text, icon, glyph) = messageQueue.Dequeue();
+        ShowMessage(text, icon, glyph);
     }
 
-    public void ShowMessage(string text, string? icon)
+    public void ShowMessage(string text, string? icon) => ShowMessage(text, icon, null);
+
+    public void ShowMessage(string text, string? icon, GlyphSprite? glyph)
     {
         var banner = MessageBox.GetInstance();
         if (banner == null)
@@ -60,21 +65,21 @@ public class MessageBoxManager : Behaviour
         if (!IsActiveAndEnabled)
         {
             banner.Node.SetActive(true);
-            banner.Show(text, icon);
+            banner.Show(text, icon, glyph);
             banner.Open();
             return;
         }
         isShowingMessage = true;
-        StartCoroutine(Showing(banner, text, icon));
+        StartCoroutine(Showing(banner, text, icon, glyph));
     }
 
-    private IEnumerator<object?> Showing(MessageBox banner, string text, string? icon)
+    private IEnumerator<object?> Showing(MessageBox banner, string text, string? icon, GlyphSprite? glyph)
     {
         float wait = banner.fadeDuration + Gap;
         if (banner.Node.ActiveSelf) yield return new WaitForSeconds(wait);
         if (banner.IsDestroyed) { isShowingMessage = false; yield break; }
         banner.Node.SetActive(true);
-        banner.Show(text, icon);
+        banner.Show(text, icon, glyph);
         banner.Open();
         yield return new WaitForSeconds(wait);
         isShowingMessage = false;

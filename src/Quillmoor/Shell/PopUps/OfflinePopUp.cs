@@ -101,6 +101,6 @@ public class OfflinePopUp : PopUpScale
         GameData.globalCurrentDrovan = Drovans.Add(GameData.globalCurrentDrovan, amount);
         Game.singleton?._UpdateEvent();
         MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("MessageBox.RewardWorkers",
-            ("value", BigIntegerManager.FormatNumber(amount))));
+            ("value", BigIntegerManager.FormatNumber(amount))), SpriteManager.Current.workers);
     }
 }

@@ -144,6 +144,11 @@ public static class PopUpScenePart
         var iconNode = node.AddChild("Icon").Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(92, 92));
         // Until a message brings its own picture: a green tick.
         var icon = iconNode.AddComponent(new Image { Sprite = "check", Color = TessarColors.GREEN_BUTTON, RaycastTarget = false, PreserveAspect = true });
+        // Glyph icons (currencies, items) draw their symbol here; empty for plain sprites.
+        iconNode.AddChild("Glyph").Stretch().AddComponent(new Label
+        {
+            Text = "", FontSize = 52, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE, Bold = true, Shadow = true, RaycastTarget = false,
+        });
 
         var textNode = node.AddChild("Text").Stretch(136, 12, 32, 12);
         var label = UiKit.Text(textNode, "", UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleLeft, bold: true);

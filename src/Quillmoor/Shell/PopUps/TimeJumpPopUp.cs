@@ -251,7 +251,7 @@ public class TimeJumpPopUp : PopUpScale
 
         reward = made;
         MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("MessageBox.RewardWorkers",
-            ("value", BigIntegerManager.FormatNumber(drovans))));
+            ("value", BigIntegerManager.FormatNumber(drovans))), SpriteManager.Current.workers);
         if (IsDestroyed) return;
         isWaiting = false;
         var lines = Groupes;

@@ -21,8 +21,14 @@ public readonly record struct GlyphSprite(string? Look, Color4 LookColor, string
 /// </summary>
 public class SpriteManager : Component
 {
+    private static readonly SpriteManager Fallback = new();
+
+    /// <summary>The scene's sprite manager, or the built-in looks when the scene has none.</summary>
+    public static SpriteManager Current => Game.singleton?.spriteManager ?? Fallback;
+
     // ---- currencies and common icons -------------------------------------------------------------
     public GlyphSprite chakra = GlyphSprite.On("round", TessarColors.ORANGE, "⚡");
+
     public GlyphSprite workers = GlyphSprite.On("round", TessarColors.GREEN_BUTTON, "⚙");
     public GlyphSprite coins = GlyphSprite.On("round", TessarColors.BLUE, "◆");
     public GlyphSprite star = GlyphSprite.Alone("★", TessarColors.GOLD);

@@ -72,6 +72,23 @@ public class MessageQueueTests
     }
 
     [Fact]
+    public void A_glyph_icon_shows_its_symbol_and_a_later_plain_sprite_clears_it()
+    {
+        using var host = Host(out var manager, out var banner);
+        var drovans = new SpriteManager().workers;
+        manager.AddMessage("+10.8K Drovans", drovans);
+        host.Run(1);
+        var glyph = banner.icon!.Node.Find("Glyph")!.GetComponent<Label>()!;
+        Assert.Equal(drovans.Look, banner.icon.Sprite);
+        Assert.Equal(drovans.Glyph, glyph.Text);
+
+        manager.AddMessage("done", "check");
+        host.Run(2.5);
+        Assert.Equal("check", banner.icon.Sprite);
+        Assert.Equal("", glyph.Text);
+    }
+
+    [Fact]
     public void The_banner_slides_in_rests_three_seconds_leaves_left_and_waits_off_screen_right()
     {
         using var host = Host(out var manager, out var banner);
