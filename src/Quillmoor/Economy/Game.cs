@@ -487,6 +487,9 @@ public partial class Game : Behaviour
             lostFocus = true;
             datatimeFocus = Clock.UtcNow.ToFileTimeUtc();
             datatime = Clock.UtcNow;
+            // On the desktop a window can lose focus without pausing; a long absence then reloads the
+            // scene from the file, so what was played since the last save must be in it.
+            if (gameISLoaded) SaveGameFile();
             NotificationSetting();
             return;
         }

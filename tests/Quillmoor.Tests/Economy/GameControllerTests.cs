@@ -174,6 +174,26 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void A_long_absence_after_losing_focus_keeps_what_was_played_before()
+    {
+        var dir = Directory.CreateTempSubdirectory("qm-focus").FullName;
+        try
+        {
+            var h = new GameHarness(dataFolder: dir);
+            Assert.True(h.Game.SaveGameFile()); // an older save with none of what follows
+            GameData.AllDrovans = 12_345;
+            GameData.SetCurrentTab(GroupeID.Groupe1, 777, false);
+            h.Host.Focus(false);
+            h.Host.AdvanceWallClock(TimeSpan.FromMinutes(6));
+            h.Host.Focus(true);
+            h.Host.Frames(3);
+            Assert.True(GameData.AllDrovans >= 12_345);
+            Assert.True(GameData.group[0].currentCach >= 777);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Pressing_the_open_tab_closes_it_and_another_tab_switches()
     {
         var h = new GameHarness();
