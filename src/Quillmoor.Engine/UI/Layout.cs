@@ -55,15 +55,7 @@ public static class LayoutUtility
         var le = node.GetComponent<LayoutElement>();
         float over = le == null ? -1 : axis == Axis.Horizontal ? le.PreferredWidth : le.PreferredHeight;
         if (over >= 0) return over;
-        bool any = false;
-        float best = 0;
-        foreach (var c in node.Components)
-        {
-            if (c is not ILayoutElement e || c.IsDestroyed) continue;
-            any = true;
-            best = MathF.Max(best, e.GetPreferredSize(axis));
-        }
-        if (any) return MathF.Max(best, GetMinSize(node, axis));
+        if (Reported(node, axis, Figure.Preferred) is { } best) return MathF.Max(best, GetMinSize(node, axis));
         // Nothing reports a size: a node keeps the size it was given.
         return Pick(node.SizeDelta, axis) > 0 && node.AnchorMin == node.AnchorMax ? Pick(node.SizeDelta, axis) : Pick(node.RectSize, axis);
     }
@@ -72,21 +64,33 @@ public static class LayoutUtility
     {
         var le = node.GetComponent<LayoutElement>();
         float over = le == null ? -1 : axis == Axis.Horizontal ? le.MinWidth : le.MinHeight;
-        if (over >= 0) return over;
-        float best = 0;
-        foreach (var c in node.Components)
-            if (c is ILayoutElement e && !c.IsDestroyed) best = MathF.Max(best, e.GetMinSize(axis));
-        return best;
+        return over >= 0 ? over : Reported(node, axis, Figure.Min) ?? 0;
     }
 
     public static float GetFlexibleSize(Node node, Axis axis)
     {
         var le = node.GetComponent<LayoutElement>();
         float over = le == null ? -1 : axis == Axis.Horizontal ? le.FlexibleWidth : le.FlexibleHeight;
-        if (over >= 0) return over;
-        float best = 0;
+        return over >= 0 ? over : Reported(node, axis, Figure.Flexible) ?? 0;
+    }
+
+    public enum Figure { Min, Preferred, Flexible }
+
+    /// <summary>The largest figure the node's own layout elements report, or null when none does.</summary>
+    public static float? Reported(Node node, Axis axis, Figure figure)
+    {
+        float? best = null;
         foreach (var c in node.Components)
-            if (c is ILayoutElement e && !c.IsDestroyed) best = MathF.Max(best, e.GetFlexibleSize(axis));
+        {
+            if (c is not ILayoutElement e || c.IsDestroyed) continue;
+            float v = figure switch
+            {
+                Figure.Min => e.GetMinSize(axis),
+                Figure.Preferred => e.GetPreferredSize(axis),
+                _ => e.GetFlexibleSize(axis),
+            };
+            best = MathF.Max(best ?? 0, v);
+        }
         return best;
     }
 
@@ -154,11 +158,5 @@ public static class LayoutSystem
     }
 
     // A fitter asks its own content, not its LayoutElement override or its current size.
-    private static float PreferredOf(Node node, Axis axis)
-    {
-        float best = 0;
-        foreach (var c in node.Components)
-            if (c is ILayoutElement e && !c.IsDestroyed) best = MathF.Max(best, e.GetPreferredSize(axis));
-        return best;
-    }
+    private static float PreferredOf(Node node, Axis axis) => LayoutUtility.Reported(node, axis, LayoutUtility.Figure.Preferred) ?? 0;
 }

@@ -356,7 +356,6 @@ public partial class Game : Behaviour
         var img = target.GetComponent<Image>();
         if (img != null)
         {
-            var original = img.Color;
             img.Tint = color.WithAlpha(1f);
             Tween.DelayedCall(0.2f, () => { if (!target.IsDestroyed) img.Tint = Color4.White; });
         }

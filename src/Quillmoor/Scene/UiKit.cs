@@ -23,8 +23,6 @@ public static class UiKit
         _ => "button_red",
     };
 
-    public static Node Child(Node parent, string name) => parent.AddChild(name);
-
     /// <summary>A node placed at a fixed spot of its parent (top-left based unless the anchor says otherwise).</summary>
     public static Node At(Node parent, string name, float x, float y, float w, float h, Vector2? anchor = null, Vector2? pivot = null)
     {
@@ -102,14 +100,6 @@ public static class UiKit
         n.AddComponent(new Image { Sprite = "round", Color = TessarColors.RED, RaycastTarget = false });
         n.AddChild("Text").Stretch().AddComponent(new Label { Text = text, FontSize = BadgeSize, Bold = true, Alignment = TextAnchor.MiddleCenter, AutoSize = true, MinFontSize = 16 });
         n.SetActive(false);
-        return n;
-    }
-
-    /// <summary>A full-screen dim that swallows taps.</summary>
-    public static Node Dim(Node parent, string name = "Dim", float alpha = 0.6f)
-    {
-        var n = parent.AddChild(name).Stretch();
-        n.AddComponent(new Image { Sprite = "white", Color = new Color4(0, 0, 0, alpha) });
         return n;
     }
 }
