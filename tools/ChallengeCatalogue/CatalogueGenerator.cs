@@ -51,7 +51,7 @@ public static class CatalogueGenerator
         Make(ChallengeType.UpgradeCards, 1, ChestType.Wooden),
         Make(ChallengeType.CollectEnergy, 5, ChestType.Stone),
         Trade(0, 1, ChestType.Wooden),
-        Own(2, 250, ChestType.Stone),
+        Own(2, 10, ChestType.Stone),
         Collect(0, 1_000_000, ChestType.Iron),
     ];
 
@@ -151,7 +151,7 @@ public static class CatalogueGenerator
     private static Challenge OwnFor((int Group, int Index) item, int level)
     {
         int from = ItemFrom(item.Group, item.Index);
-        var target = Nice(5 * BigPow10((level - from) / 8.0));
+        var target = Nice(5 * BigPow10((level - from) / 4.0));
         return Own(Rows(item.Group)[item.Index].ID, target, ChestType.Wooden);
     }
 

@@ -39,8 +39,9 @@ public static class ChallengeImporter
         {
             Log.Error(FormatErrorMessage + e.Message);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e)
         {
+            // Whatever else went wrong while reading, the game goes on without challenges.
             Log.Error(ReadErrorMessage + e.Message);
         }
 
