@@ -414,3 +414,43 @@ public class ChallengeManagerTests
         Assert.Equal(ChallengeIcon.Energy, m.challenge3.Icon);
     }
 }
+
+[Collection("GameState")]
+public class ChallengeFeedTests
+{
+    [Fact]
+    public void An_energy_spending_is_one_spend_and_one_upgrade_and_one_lifetime_count()
+    {
+        StartAt(4);
+        var m = new ChallengeManager(new FakeWorld());
+        m.SetCatalogue([Make(1, 4, ChallengeType.SpendEnergy, 500), Make(2, 4, ChallengeType.UpgradeCards, 5), Make(3, 4, ChallengeType.CollectEnergy, 5)]);
+        var feed = new ChallengeFeed(m);
+        feed.InitGame();
+
+        feed.EnergySpent(120); // a featured card bought for energy
+
+        Assert.Equal(new BigInteger(120), m.currentChallenge[0].current);
+        Assert.Equal(BigInteger.One, m.currentChallenge[1].current);
+        Assert.Equal(BigInteger.Zero, m.currentChallenge[2].current);
+        Assert.Equal(1, GameData.globalCardLevel);
+    }
+
+    [Fact]
+    public void Save_and_load_go_through_the_record()
+    {
+        StartAt(1);
+        var m = new ChallengeManager(new FakeWorld());
+        m.SetCatalogue(Plain(1, 3));
+        var feed = new ChallengeFeed(m);
+        feed.NewGame();
+        feed.InitGame();
+        feed.TabCollected(GroupeID.Groupe1, 4);
+        var record = new GameSerializable();
+        feed.Save(record);
+
+        var again = new ChallengeManager(new FakeWorld());
+        again.SetCatalogue(Plain(1, 3));
+        Assert.Equal([(1, 1), (2, 0), (3, 0)], new ChallengeFeed(again).Load(record));
+        Assert.Equal(new BigInteger(4), again.currentChallenge[0].current);
+    }
+}
