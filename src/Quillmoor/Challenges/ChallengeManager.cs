@@ -240,8 +240,11 @@ public sealed class ChallengeManager
     /// <summary>Only challenges of the level that are active and on a button move.</summary>
     private void Advance(Func<Challenge, bool> matches, Action<Challenge> change)
     {
-        foreach (var c in currentChallenge.ToArray())
+        // Items report every cycle: no copy of the list. A rebuild of the list meanwhile leaves this one as it was.
+        var list = currentChallenge;
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.state != Challenge.Active || c.challengeButton == null || !matches(c)) continue;
             change(c);
             UpdateChallengeButton(c);

@@ -81,7 +81,6 @@ public class ChallengeManagerTests
         var otherKind = entry == Entry.CollectEnergy ? Make(3, 4, ChallengeType.SpendEnergy, 1000) : Make(3, 4, ChallengeType.CollectEnergy, 1000);
         var hidden = Targets(entry, 10).hit;
         var records = new List<Challenge> { hit, otherKey ?? Make(2, 4, ChallengeType.Level, 0), otherKind, hidden };
-        if (otherKey == null) records[1].ID = 2;
         var m = Manager(4, records);
         Assert.Null(hidden.challengeButton);
 
