@@ -84,4 +84,11 @@ public abstract class Behaviour : Component
     public void CancelInvoke(Action action) => Scheduler.CancelInvoke(this, action);
     public bool IsInvoking() => Scheduler.IsInvoking(this, null);
     public bool IsInvoking(Action action) => Scheduler.IsInvoking(this, action);
+
+    /// <summary>
+    /// Runs the action on the frame thread at the start of the next frame; callable from any thread.
+    /// Dropped when this behaviour is destroyed or the scene changes first, so a late callback never
+    /// reaches a scene that has gone.
+    /// </summary>
+    public void Post(Action action) => MainThread.Post(this, action);
 }

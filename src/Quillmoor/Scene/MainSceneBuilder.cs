@@ -30,6 +30,18 @@ public static partial class MainSceneBuilder
 
     public static void Register() => SceneManager.Register(SceneName, Build);
 
+    /// <summary>
+    /// The game's features, in the order every moment (new game, load, save, tick, …) is called on them.
+    /// The items come before the cards: the cards' section rebuilds the effects on restored items.
+    /// </summary>
+    public static void RegisterFeatures(Game game)
+    {
+        game.Features.Add(new ItemsFeature(game));
+        game.Features.Add(new WorkersFeature(game));
+        game.Features.Add(new CardsFeature(game));
+        game.Features.Add(new TimeJumpsFeature());
+    }
+
     public static string T(string key) => Platform.Localization.Get(key);
 
     public static void Build(Scene scene)
@@ -74,6 +86,7 @@ public static partial class MainSceneBuilder
         for (int g = 0; g < 5; g++) cash[g] = canvas.Find($"TopMenu/Tab{g + 1}/cash{g + 1}")?.GetComponent<Label>();
         (game.cash1, game.cash2, game.cash3, game.cash4, game.cash5) = (cash[0], cash[1], cash[2], cash[3], cash[4]);
         game.workerButton = canvas.Find("LowerBar/Buttons/Workers")?.GetComponent<Button>();
+        RegisterFeatures(game);
         root.AddComponent(game);
         OfflineWindows.Build(canvas, popUpManager, game);
         canvas.Find("BuyRow/BuyMode")!.GetComponent<Button>()!.OnClick += () => Game.singleton?.Multiplier();

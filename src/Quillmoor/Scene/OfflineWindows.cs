@@ -57,8 +57,12 @@ public static class OfflineWindows
             Log.Warning("OfflineWindows: no game controller in the scene; the time jumps are not handed to it.");
             return;
         }
-        (game.timeJump1h, game.timeJump4h, game.timeJump8h, game.timeJump12h, game.timeJump1d) =
-            (buttons[1], buttons[2], buttons[3], buttons[4], buttons[5]);
+        if (game.Features.Get<TimeJumpsFeature>() is not { } jumps)
+        {
+            Log.Warning("OfflineWindows: the game has no time-jump feature; the buttons are not handed to it.");
+            return;
+        }
+        jumps.SetButtons(buttons[1], buttons[2], buttons[3], buttons[4], buttons[5]);
     }
 
     // ---- the offline window ----------------------------------------------------------------------------
