@@ -74,7 +74,7 @@ public partial class Game : Behaviour
     public long _timeSinceCalendarReset = GameData.timeToNextCalendarReset;
 
     /// <summary>Names of the lower-tab windows, by <see cref="LowerTab"/>, matched by containment.</summary>
-    public static readonly string[] LowerTabWindowNames = ["WorkersPopUp", "CardsPopUp", "ScoreRewardPopUp", "EventPU", "BonusPack", "SettingsPopUp"];
+    public static readonly string[] LowerTabWindowNames = LowerTabs.All.Select(t => t.WindowName).ToArray();
 
     // ---- life cycle ------------------------------------------------------------------------
 
@@ -392,12 +392,18 @@ public partial class Game : Behaviour
 
     // ---- lower tabs ----------------------------------------------------------------------------
 
-    public void OpenTabWorkers() { if (tabWorkersEnable) Press(LowerTab.TabWorkers); }
-    public void OpenTabCards() { if (GameData.level > 2) Press(LowerTab.TabCards); }
-    public void OpenTabScore() { if (GameData.level > 2) Press(LowerTab.TabScore); }
-    public void OpenTabBonus() { if (GameData.level > 2) Press(LowerTab.TabBonus); }
-    public void OpenTabEvent() => Press(LowerTab.TabEvent);
-    public void OpenTabSetting() => Press(LowerTab.TabSetting);
+    public void OpenTabWorkers() => OpenTab(LowerTab.TabWorkers);
+    public void OpenTabCards() => OpenTab(LowerTab.TabCards);
+    public void OpenTabScore() => OpenTab(LowerTab.TabScore);
+    public void OpenTabBonus() => OpenTab(LowerTab.TabBonus);
+    public void OpenTabEvent() => OpenTab(LowerTab.TabEvent);
+    public void OpenTabSetting() => OpenTab(LowerTab.TabSetting);
+
+    /// <summary>A lower-button press: the tab opens when its row's lock rule lets it.</summary>
+    public void OpenTab(LowerTab tab)
+    {
+        if (LowerTabs.Of(tab) is { } row && row.CanOpen(this)) Press(tab);
+    }
 
     private void Press(LowerTab tab)
     {
@@ -405,16 +411,7 @@ public partial class Game : Behaviour
         OpenLowerTab(tab);
     }
 
-    public PopUpMove? WindowOf(LowerTab id) => popUpManager == null ? null : id switch
-    {
-        LowerTab.TabWorkers => popUpManager.workersPopUp,
-        LowerTab.TabCards => popUpManager.cardsPopUp,
-        LowerTab.TabScore => popUpManager.scoreRewardPopUp,
-        LowerTab.TabEvent => popUpManager.eventPU,
-        LowerTab.TabBonus => popUpManager.bonusPopUp,
-        LowerTab.TabSetting => popUpManager.settingPopUp,
-        _ => null,
-    };
+    public PopUpMove? WindowOf(LowerTab id) => popUpManager?.TabWindow(id);
 
     /// <summary>Opens the tab's window, or closes the open one (and then opens <see cref="currentPressed"/>).</summary>
     public void OpenLowerTab(LowerTab id)

@@ -94,17 +94,7 @@ public static partial class MainSceneBuilder
     /// <summary>A lower button press goes through the controller's tab entry points, which keep track of the pressed tab.</summary>
     private static void PressLowerTab(LowerTab tab)
     {
-        var game = Game.singleton;
-        if (game == null) return;
-        switch (tab)
-        {
-            case LowerTab.TabWorkers: game.OpenTabWorkers(); break;
-            case LowerTab.TabCards: game.OpenTabCards(); break;
-            case LowerTab.TabScore: game.OpenTabScore(); break;
-            case LowerTab.TabEvent: game.OpenTabEvent(); break;
-            case LowerTab.TabBonus: game.OpenTabBonus(); break;
-            case LowerTab.TabSetting: game.OpenTabSetting(); break;
-        }
+        Game.singleton?.OpenTab(tab);
     }
 
     private static Game? FindGame(Node canvas)

@@ -14,16 +14,9 @@ public static partial class MainSceneBuilder
     public static readonly string[] GroupGlyphs = ["♨", "☗", "⚗", "▮", "ϟ"];
     public static readonly string[] GroupNameKeys = ["Groupe.Weapons", "Groupe.Pets", "Groupe.Amulers", "Groupe.Bento", "Groupe.Potions"];
 
-    /// <summary>Lower bar, in <c>LowerTab</c> order.</summary>
+    /// <summary>Lower bar, in <c>LowerTab</c> order (from <see cref="LowerTabs"/>).</summary>
     public static readonly (string Name, string Glyph, string TextKey)[] LowerButtons =
-    [
-        ("Workers", "⚒", "LowerTab.Workers"),
-        ("Cards", "♠", "LowerTab.Cards"),
-        ("Score", "★", "LowerTab.Score"),
-        ("Event", "☀", "LowerTab.Event"),
-        ("Bonus", "✦", "LowerTab.Bonus"),
-        ("Settings", "⚙", "LowerTab.Settings"),
-    ];
+        LowerTabs.All.Select(t => (t.Name, t.Glyph, t.TitleKey)).ToArray();
 
     // Vertical bands of the 1920-high canvas.
     public const float TopBarHeight = 190, TabsY = 204, TabsHeight = 136, ListY = 356, ListBottom = 1582, BuyRowY = 1592, BuyRowHeight = 104, LowerY = 1712;
@@ -66,8 +59,8 @@ public static partial class MainSceneBuilder
         var popUpManager = root.AddComponent<PopUpManager>();
         var sprites = root.AddComponent<SpriteManager>();
         PopUpScenePart.Build(canvas, popUpManager);
-        WorkersWindow.Build(canvas, popUpManager);
-        CardsWindow.Build(canvas, popUpManager);
+        // Each tab's real window replaces its stand-in; tabs without a builder keep the stand-in.
+        foreach (var tab in LowerTabs.All) tab.BuildWindow?.Invoke(canvas, popUpManager);
         var game = new Game
         {
             splashScreen = splash,
