@@ -17,8 +17,10 @@ public static partial class MainSceneBuilder
     ///       Icon / Text / Lock / Dot (LowerDots) / Info (number badge, Cards and Bonus)
     /// Also hands the group pages to the tab bar, as they exist by now.
     /// </summary>
-    private static void BuildLowerBar(Node canvas)
+    /// <returns>The Workers button (the controller opens it with <c>UnlockWorkers</c>).</returns>
+    private static Button BuildLowerBar(Node canvas)
     {
+        Button? workers = null;
         var bar = UiKit.At(canvas, "LowerBar", 0, LowerY, 1080, 1920 - LowerY + 40);
         UiKit.Panel(bar, TessarColors.NAVY_DARK, "panel", 48);
         var row = UiKit.At(bar, "Buttons", 12, 22, LowerButtonsWidth, LowerButtonsHeight);
@@ -33,6 +35,7 @@ public static partial class MainSceneBuilder
             var face = slot.AddComponent(new Image { Sprite = "button_blue", Color = TessarColors.PANEL_LIGHT });
             var button = slot.AddComponent<Button>();
             button.TargetGraphic = face;
+            if (tab == LowerTab.TabWorkers) workers = button;
             button.OnClick += () => PressLowerTab(tab);
             slot.AddComponent<VisualButton>();
 
@@ -71,6 +74,7 @@ public static partial class MainSceneBuilder
 
         BuildGroupPages(canvas);
         WireShellWhenBuilt(canvas);
+        return workers!;
     }
 
     /// <summary>The controller may be added after the bars: it gets the shell pieces once the whole scene is built.</summary>
