@@ -140,7 +140,10 @@ public sealed class Offline
             if (!delta.IsZero) item.collected += delta;
         }
         if (!result.Total.IsZero) GameData.SetCurrentTab(start.Tab, result.Total, false);
-        MainThread.Enqueue(() => RefreshViews(result, scene));
+        // Owned by the scene's controller: a reload drops it (the scene check below covers a game without one).
+        Action refresh = () => RefreshViews(result, scene);
+        if (Game.singleton is { } owner) owner.Post(refresh);
+        else MainThread.Enqueue(refresh);
         return result.Total;
     }
 
