@@ -135,6 +135,7 @@ public partial class CardsManager : Behaviour
         card.unlock = true;
         // The item collects by itself from the first copy on.
         if (card.item != null) card.item.auto = true;
+        Game.Events.RaiseCardCollected(card, count);
         return true;
     }
 
