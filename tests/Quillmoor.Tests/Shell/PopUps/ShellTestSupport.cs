@@ -45,6 +45,7 @@ internal sealed class ShellHost : IDisposable
     public void Dispose()
     {
         Quillmoor.Engine.Log.RemoveSink(Log);
-        Game.singleton = null;
+        // The test's scene singletons (its controller among them) go with it.
+        SceneServices.Clear();
     }
 }
