@@ -91,4 +91,31 @@ public abstract class Behaviour : Component
     /// reaches a scene that has gone.
     /// </summary>
     public void Post(Action action) => MainThread.Post(this, action);
+
+    /// <summary>
+    /// Wraps a callback delivered by a service (a web answer, an advertisement's end) so that it does
+    /// nothing once this behaviour is destroyed or the scene has changed since the wrap.
+    /// </summary>
+    public Action<T> OwnedCallback<T>(Action<T> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        int epoch = MainThread.SceneEpoch;
+        return value =>
+        {
+            if (IsDestroyed || MainThread.SceneEpoch != epoch) return;
+            callback(value);
+        };
+    }
+
+    /// <inheritdoc cref="OwnedCallback{T}(Action{T})"/>
+    public Action OwnedCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        int epoch = MainThread.SceneEpoch;
+        return () =>
+        {
+            if (IsDestroyed || MainThread.SceneEpoch != epoch) return;
+            callback();
+        };
+    }
 }

@@ -51,6 +51,9 @@ public static class MainThread
         }
     }
 
+    /// <summary>Changes whenever a scene unloads; owned work and callbacks remember the one they were made in.</summary>
+    public static int SceneEpoch => Volatile.Read(ref _epoch);
+
     /// <summary>The scene changed: owned work queued so far will not run.</summary>
     public static void DropOwned() => Interlocked.Increment(ref _epoch);
 

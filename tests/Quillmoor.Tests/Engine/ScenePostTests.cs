@@ -59,4 +59,23 @@ public class ScenePostTests
         Assert.False(owned);
         Assert.True(unowned);
     }
+
+    [Fact]
+    public void An_owned_callback_does_nothing_after_its_owner_or_its_scene_is_gone()
+    {
+        var (host, owner) = Scene();
+        var heard = new List<string>();
+        var beforeReload = owner.OwnedCallback<string>(heard.Add);
+        beforeReload("while live");
+        SceneManager.LoadSceneNow("Post");
+        beforeReload("after the reload");
+
+        var (_, second) = Scene();
+        var beforeDestroy = second.OwnedCallback(() => heard.Add("destroyed"));
+        Component.Destroy(second);
+        host.Frame();
+        beforeDestroy();
+
+        Assert.Equal(["while live"], heard);
+    }
 }
