@@ -24,6 +24,8 @@ public sealed class CardsFeature : IGameFeature
 
     public void Load(GameSerializable record)
     {
+        // After the items' section: the workers' card bonus starts again from 1.
+        GameData.allWorkersPremia = 1;
         var manager = _game.cardsManager;
         if (manager == null)
         {

@@ -329,18 +329,15 @@ public partial class Game
         // 17.–19. Until a feature rules the Workers tab (the challenges), it is open, as on a first start.
         if (!Features.RulesWorkersUnlock) UnlockWorkers();
 
-        // 20.–21. The card effects are rebuilt from 1 by the cards' section.
-        GameData.allWorkersPremia = 1;
+        // 20.–21. Every feature's own section, in registration order: the items before the cards.
+        Features.Load(data);
+        topMenu?.ShowDots();
 
         // 22.
         UpdateLevel();
 
         // 24. Stored score rewards only from level 6 on; below, the fresh draw of start-up stays.
         if (data.rewards != null && GameData.level > 5) RestoreRewards(data.rewards);
-
-        // Every feature's own section, in registration order: the items before the cards.
-        Features.Load(data);
-        topMenu?.ShowDots();
 
         // 25. Offline time since the save.
         var elapsed = Clock.UtcNow - datatime;
