@@ -6,7 +6,7 @@ namespace Tessar;
 public static partial class MainSceneBuilder
 {
     /// <summary>Player level from which the Cards, Score and Bonus buttons open.</summary>
-    public const int LowerTabsLevel = 3;
+    public const int LowerTabsLevel = LowerTabs.LevelLockedFrom;
 
     private const float LowerButtonsWidth = 1056, LowerButtonsHeight = 176, LowerButtonGap = 12;
 
@@ -50,15 +50,16 @@ public static partial class MainSceneBuilder
 
             var padLock = slot.AddChild("Lock").Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-12, 12), new Vector2(48, 52));
             padLock.AddComponent(new Image { Sprite = "lock", RaycastTarget = false });
-            if (tab is LowerTab.TabCards or LowerTab.TabScore or LowerTab.TabBonus)
+            var tabRow = LowerTabs.All[i];
+            if (tabRow.OpensAtLevel > 0)
             {
                 button.Interactable = false;
-                slot.AddComponent(new LockDisable { button = button, padLock = padLock, levelToUnlock = LowerTabsLevel });
+                slot.AddComponent(new LockDisable { button = button, padLock = padLock, levelToUnlock = tabRow.OpensAtLevel });
             }
             else padLock.SetActive(false); // Workers: the controller's UnlockWorkers hides it for good
 
             UiKit.Badge(slot, "Dot", 52);
-            if (tab is LowerTab.TabWorkers or LowerTab.TabCards or LowerTab.TabBonus)
+            if (tabRow.HasInfoBadge)
             {
                 var info = UiKit.Badge(slot, "Info", 56);
                 info.AddComponent(new LowelButtonInfo { valueText = info.Find("Text")?.GetComponent<Label>() });
