@@ -51,6 +51,7 @@ public class FeatureSeamTests
         int oldHeard = 0;
         events.CrystalsAdded += _ => oldHeard++;
         Assert.NotNull(cards);
+        Assert.NotNull(banner);
 
         h.Reload();
 
@@ -58,7 +59,8 @@ public class FeatureSeamTests
         Assert.NotSame(game, Game.singleton);
         Assert.NotSame(cards, CardsManager.singleton);
         Assert.False(CardsManager.singleton!.IsDestroyed);
-        if (banner != null) Assert.NotSame(banner, MessageBoxManager.GetInstance());
+        Assert.True(banner.IsDestroyed);
+        Assert.NotSame(banner, MessageBoxManager.GetInstance());
         Assert.NotSame(events, Game.Events);
         h.Game.AddCrystal(1);
         Assert.Equal(0, oldHeard);
