@@ -19,6 +19,9 @@ public sealed class BotSession
 
     private readonly HeadlessHost _host;
     private double _seconds;
+    // The scene's worker rows and group locks, looked up once.
+    private List<AddWorker>? _workers;
+    private List<TabLocked>? _locks;
 
     public BotSession(int seed = 12345, DateTime? start = null)
     {
@@ -92,14 +95,16 @@ public sealed class BotSession
             if (n.Sign > 0) item.BuyNow(n);
         }
 
-        foreach (var worker in Game.Node.Scene!.AllNodes().SelectMany(n => n.GetComponents<AddWorker>()))
+        _workers ??= Game.Node.Scene!.AllNodes().SelectMany(n => n.GetComponents<AddWorker>()).ToList();
+        _locks ??= Game.Node.Scene!.AllNodes().SelectMany(n => n.GetComponents<TabLocked>()).ToList();
+        foreach (var worker in _workers)
         {
             worker.OneMax = true;
             while (worker.ShowButtonLevelUp()) { }
         }
 
-        foreach (var locked in Game.Node.Scene!.AllNodes().SelectMany(n => n.GetComponents<TabLocked>()))
-            if (locked.unlockButton is { } button && button.Node.ActiveSelf && button.Interactable) locked.Unlock();
+        foreach (var locked in _locks)
+            if (!locked.IsDestroyed && locked.unlockButton is { } button && button.Node.ActiveSelf && button.Interactable) locked.Unlock();
     }
 
     private static BigInteger Affordable(Item item)
