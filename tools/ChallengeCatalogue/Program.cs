@@ -7,7 +7,6 @@ using Tessar;
 var output = args.Length > 0 ? args[0] : DefaultOutput();
 
 Platform.Localization.AddEntries(EnglishTexts.All());
-ChallengeTexts.AddMissing(Platform.Localization);
 var log = new MemoryLogSink();
 Log.AddSink(log);
 

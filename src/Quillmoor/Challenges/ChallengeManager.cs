@@ -52,7 +52,6 @@ public sealed class ChallengeManager
     /// <summary>Loads the shipped catalogue, drops what cannot be played, and builds the current list.</summary>
     public void CreateChallenges()
     {
-        ChallengeTexts.AddMissing(Platform.Localization);
         SetCatalogue(ChallengeImporter.Import(ResourceName));
     }
 

@@ -14,16 +14,7 @@ public sealed class ChallengesFeature : IGameFeature
         _game = game;
         Manager = new ChallengeManager(world);
         Feed = new ChallengeFeed(Manager);
-    }
-
-    public ChallengeManager Manager { get; }
-    public ChallengeFeed Feed { get; }
-
-    public void OnNewGame()
-    {
-        // After the cards and items exist (the item names), before the save is read.
-        Manager.CreateChallenges();
-        // The events belong to the scene: the listeners go with it.
+        // Made while the scene is built: these are that scene's events, and the listeners go with it.
         var events = Game.Events;
         events.TabCollected += Feed.TabCollected;
         events.ItemOwned += (item, count) => Feed.ItemOwned(item.ID, count);
@@ -34,6 +25,12 @@ public sealed class ChallengesFeature : IGameFeature
         events.TabUnlocked += group => Feed.GroupUnlocked((int)group);
         events.WorkersLevels += Feed.WorkersLevels;
     }
+
+    public ChallengeManager Manager { get; }
+    public ChallengeFeed Feed { get; }
+
+    /// <summary>After the cards and items exist (the item names), before the save is read.</summary>
+    public void OnNewGame() => Manager.CreateChallenges();
 
     public void OnFirstStart() => Feed.NewGame();
 

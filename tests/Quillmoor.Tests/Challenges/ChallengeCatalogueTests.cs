@@ -13,7 +13,6 @@ public class ChallengeCatalogueTests
         GameData.ResetToDefaults();
         Platform.ResetToDefaults();
         Platform.Localization.AddEntries(EnglishTexts.All());
-        ChallengeTexts.AddMissing(Platform.Localization);
         return ChallengeImporter.Import(ChallengeImporter.ResourceName);
     }
 

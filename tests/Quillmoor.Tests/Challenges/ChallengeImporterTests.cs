@@ -16,7 +16,6 @@ public class ChallengeImporterTests : IDisposable
         GameData.ResetToDefaults();
         Platform.ResetToDefaults();
         Platform.Localization.AddEntries(EnglishTexts.All());
-        ChallengeTexts.AddMissing(Platform.Localization);
     }
 
     public void Dispose() => _log.Dispose();

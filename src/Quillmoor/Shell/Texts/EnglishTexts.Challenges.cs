@@ -1,15 +1,10 @@
-using Quillmoor.Engine;
-
 namespace Tessar;
 
-/// <summary>
-/// English texts of the challenges. The keys are the old working names of the groups; the texts name
-/// the groups the players see at each index (0 Fuel, 1 Infrastructure, 2 Research, 3 Energy Storage,
-/// 4 Power Plants).
-/// </summary>
-public static class ChallengeTexts
+public static partial class EnglishTexts
 {
-    public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>
+    // The keys are the old working names of the groups; the texts name the groups the players see at
+    // each index (0 Fuel, 1 Infrastructure, 2 Research, 3 Energy Storage, 4 Power Plants).
+    private static readonly Dictionary<string, string> Challenges = new()
     {
         ["Challenge.Collect.Fuel"] = "Collect Fuel",
         ["Challenge.Collect.PowerPlants"] = "Collect Infrastructure",
@@ -28,11 +23,4 @@ public static class ChallengeTexts
         ["Challenge.Upgrade.Cards"] = "Upgrade cards",
         ["MessageBox.ChallengeCompleted"] = "Challenge completed!",
     };
-
-    /// <summary>Adds the English texts the table does not have yet; a translation already there stays.</summary>
-    public static void AddMissing(ILocalization table)
-    {
-        var missing = English.Where(p => !table.Has(p.Key)).ToList();
-        if (missing.Count > 0) table.AddEntries(LocalizationTable.English, missing);
-    }
 }
