@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Quillmoor.Server.Tests.Support;
+
+/// <summary>
+/// A throw-away PostgreSQL cluster in a temp folder on a free loopback port, started once per test run and
+/// stopped at exit. QUILLMOOR_TEST_POSTGRES (a connection string) uses a running server instead.
+/// Where neither works, <see cref="SkipReason"/> says why and the PostgreSQL tests are skipped.
+/// </summary>
+public sealed class PrivatePostgres : IDisposable
+{
+    public static readonly Lazy<PrivatePostgres> Shared = new(() => Start(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private string? _folder;
+    private string? _pgCtl;
+    private bool _asPostgresUser;
+
+    private PrivatePostgres() { }
+
+    public string? ConnectionString { get; private set; }
+    public string? SkipReason { get; private set; }
+    public bool Available => ConnectionString != null;
+
+    public static PrivatePostgres Start()
+    {
+        var pg = new PrivatePostgres();
+        try
+        {
+            var given = Environment.GetEnvironmentVariable("QUILLMOOR_TEST_POSTGRES");
+            if (!string.IsNullOrWhiteSpace(given)) pg.ConnectionString = given;
+            else pg.StartCluster();
+        }
+        catch (Exception e)
+        {
+            pg.SkipReason = "PostgreSQL tests skipped: no PostgreSQL could be started here (" + e.Message + ")";
+            pg.Dispose();
+            pg.ConnectionString = null;
+            Console.Error.WriteLine(pg.SkipReason);
+        }
+        if (pg.Available) AppDomain.CurrentDomain.ProcessExit += (_, _) => pg.Dispose();
+        return pg;
+    }
+
+    private void StartCluster()
+    {
+        var bin = FindBin() ?? throw new InvalidOperationException("initdb and pg_ctl were not found under /usr/lib/postgresql");
+        _pgCtl = Path.Combine(bin, "pg_ctl");
+        _asPostgresUser = Environment.UserName == "root";
+        _folder = Directory.CreateTempSubdirectory("quillmoor-pg-").FullName;
+        if (_asPostgresUser) Run("chown", ["postgres:postgres", _folder], asPostgres: false);
+        var data = Path.Combine(_folder, "data");
+        Run(Path.Combine(bin, "initdb"), ["-D", data, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync"], _asPostgresUser);
+        int port = FreePort();
+        Run(_pgCtl, ["-D", data, "-l", Path.Combine(_folder, "log"), "-w", "-t", "30",
+            "-o", $"-c listen_addresses=127.0.0.1 -p {port} -k {_folder} -c fsync=off -c max_connections=200", "start"], _asPostgresUser);
+        ConnectionString = $"Host=127.0.0.1;Port={port};Username=postgres;Database=postgres;Pooling=true;Maximum Pool Size=100";
+    }
+
+    private static string? FindBin()
+    {
+        if (!Directory.Exists("/usr/lib/postgresql")) return null;
+        return Directory.GetDirectories("/usr/lib/postgresql")
+            .Select(v => Path.Combine(v, "bin"))
+            .Where(b => File.Exists(Path.Combine(b, "initdb")) && File.Exists(Path.Combine(b, "pg_ctl")))
+            .OrderByDescending(b => b, StringComparer.Ordinal)
+            .FirstOrDefault();
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private static void Run(string program, string[] arguments, bool asPostgres)
+    {
+        var info = asPostgres ? new ProcessStartInfo("runuser") : new ProcessStartInfo(program);
+        if (asPostgres) { info.ArgumentList.Add("-u"); info.ArgumentList.Add("postgres"); info.ArgumentList.Add("--"); info.ArgumentList.Add(program); }
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.WorkingDirectory = "/tmp";
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new InvalidOperationException($"{Path.GetFileName(program)} did not finish within a minute");
+        }
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"{Path.GetFileName(program)} failed: {error.Result.Trim()} {output.Result.Trim()}".Trim());
+    }
+
+    public void Dispose()
+    {
+        if (_folder is null) return;
+        var folder = _folder;
+        _folder = null;
+        try
+        {
+            if (_pgCtl != null && Directory.Exists(Path.Combine(folder, "data", "global")))
+                Run(_pgCtl, ["-D", Path.Combine(folder, "data"), "-m", "fast", "-w", "-t", "20", "stop"], _asPostgresUser);
+        }
+        catch (Exception e) { Console.Error.WriteLine("Stopping the test PostgreSQL failed: " + e.Message); }
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A fact that runs only where a PostgreSQL is available; otherwise skipped with the reason.</summary>
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public PostgresFactAttribute()
+    {
+        if (!PrivatePostgres.Shared.Value.Available) Skip = PrivatePostgres.Shared.Value.SkipReason;
+    }
+}
+
+public sealed class PostgresTheoryAttribute : TheoryAttribute
+{
+    public PostgresTheoryAttribute()
+    {
+        if (!PrivatePostgres.Shared.Value.Available) Skip = PrivatePostgres.Shared.Value.SkipReason;
+    }
+}
