@@ -16,8 +16,12 @@ public sealed class PostgresGameStore : SqlGameStore
         _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
+    // CREATE … IF NOT EXISTS races when several servers start at once; they take turns on this lock.
+    private const string SchemaLock = "7362514019";
+
     protected override IEnumerable<string> SchemaStatements =>
     [
+        $"SELECT pg_advisory_lock({SchemaLock})",
         """
         CREATE TABLE IF NOT EXISTS saves (
             user_id TEXT PRIMARY KEY NOT NULL,
@@ -42,6 +46,7 @@ public sealed class PostgresGameStore : SqlGameStore
             reported_level INTEGER NOT NULL, at_utc BIGINT NOT NULL)
         """,
         "CREATE INDEX IF NOT EXISTS sync_log_user ON sync_log (user_id)",
+        $"SELECT pg_advisory_unlock({SchemaLock})",
     ];
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken token) =>

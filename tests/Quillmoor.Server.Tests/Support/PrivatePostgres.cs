@@ -29,8 +29,12 @@ public sealed class PrivatePostgres : IDisposable
         try
         {
             var given = Environment.GetEnvironmentVariable("QUILLMOOR_TEST_POSTGRES");
+            if (given == "off") throw new InvalidOperationException("QUILLMOOR_TEST_POSTGRES=off");
             if (!string.IsNullOrWhiteSpace(given)) pg.ConnectionString = given;
             else pg.StartCluster();
+            // Started is not enough: it must answer.
+            using var connection = new Npgsql.NpgsqlConnection(pg.ConnectionString);
+            connection.Open();
         }
         catch (Exception e)
         {
@@ -48,7 +52,8 @@ public sealed class PrivatePostgres : IDisposable
         var bin = FindBin() ?? throw new InvalidOperationException("initdb and pg_ctl were not found under /usr/lib/postgresql");
         _pgCtl = Path.Combine(bin, "pg_ctl");
         _asPostgresUser = Environment.UserName == "root";
-        _folder = Directory.CreateTempSubdirectory("quillmoor-pg-").FullName;
+        RemoveStale();
+        _folder = Directory.CreateTempSubdirectory(Prefix).FullName;
         if (_asPostgresUser) Run("chown", ["postgres:postgres", _folder], asPostgres: false);
         var data = Path.Combine(_folder, "data");
         Run(Path.Combine(bin, "initdb"), ["-D", data, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync"], _asPostgresUser);
@@ -56,6 +61,18 @@ public sealed class PrivatePostgres : IDisposable
         Run(_pgCtl, ["-D", data, "-l", Path.Combine(_folder, "log"), "-w", "-t", "30",
             "-o", $"-c listen_addresses=127.0.0.1 -p {port} -k {_folder} -c fsync=off -c max_connections=200", "start"], _asPostgresUser);
         ConnectionString = $"Host=127.0.0.1;Port={port};Username=postgres;Database=postgres;Pooling=true;Maximum Pool Size=100";
+    }
+
+    private const string Prefix = "quillmoor-pg-";
+
+    /// <summary>Clusters of earlier runs that are no longer running (a test host may end before its clean-up finishes).</summary>
+    private static void RemoveStale()
+    {
+        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            if (File.Exists(Path.Combine(folder, "data", "postmaster.pid"))) continue;
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     private static string? FindBin()
