@@ -77,7 +77,8 @@ public sealed class StoreTests
             var outcomes = await Task.WhenAll(levels.Select(l => Task.Run(() => s.StoreIfNewerAsync(u, l, 1000 - l, Bytes(l), default))));
             Assert.Equal((40, 960L, Data(40)), Facts(await s.GetSaveAsync(u, default)));
             Assert.Equal(1, outcomes.Count(o => o == StoreOutcome.Created));
-            Assert.True((await s.GetPreviousSaveAsync(u, default))!.Level < 40);
+            // Whatever the order, the previous copy (none when 40 came first) is an older one.
+            Assert.True((await s.GetPreviousSaveAsync(u, default))?.Level is null or < 40);
         },
         ["accounts never see each other's copies"] = async s =>
         {
