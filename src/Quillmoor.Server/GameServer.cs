@@ -112,6 +112,8 @@ public sealed class GameServer : IAsyncDisposable
         }
         var log = app.Services.GetRequiredService<ILogger<GameServer>>();
         log.LogInformation("Quillmoor server on {Address}, storage {Storage}", server.BaseAddress, server.Settings.Storage);
+        if (Uri.TryCreate(server.BaseAddress, UriKind.Absolute, out var address) && !address.IsLoopback)
+            log.LogWarning("Listening beyond loopback on {Address}: put a TLS proxy in front, the game's traffic carries its saves.", server.BaseAddress);
         return server;
     }
 

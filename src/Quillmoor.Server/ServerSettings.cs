@@ -41,7 +41,7 @@ public sealed class ServerSettings
     public int RequestTimeoutSeconds { get; set; } = 15;
 
     /// <summary>The newest published build number, answered by check.php.</summary>
-    public int PublishedBuild { get; set; }
+    public int PublishedBuild { get; set; } = 1;
 
     /// <summary>The event schedule; check.php names the running event, else the next one.</summary>
     public List<ScheduledEvent> Events { get; set; } = [];
