@@ -126,7 +126,7 @@ public sealed class GameServer : IAsyncDisposable
         }
         catch (Exception e) when (!context.Response.HasStarted)
         {
-            if (e is OperationCanceledException && context.RequestAborted.IsCancellationRequested) return;   // the client left
+            if (context.RequestAborted.IsCancellationRequested) return;   // the client left; nobody to answer
             var (status, text) = e switch
             {
                 BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? "the request is too large" : "bad request"),
