@@ -114,6 +114,10 @@ public sealed class PrivatePostgres : IDisposable
             throw new InvalidOperationException($"{Path.GetFileName(program)} failed: {error.Result.Trim()} {output.Result.Trim()}".Trim());
     }
 
+    /// <summary>
+    /// Stops the cluster and removes its folder. A test host is killed soon after it starts exiting, so the
+    /// work goes to a detached shell that outlives it; a folder left behind anyway is removed by the next run.
+    /// </summary>
     public void Dispose()
     {
         if (_folder is null) return;
@@ -121,10 +125,15 @@ public sealed class PrivatePostgres : IDisposable
         _folder = null;
         try
         {
-            if (_pgCtl != null && Directory.Exists(Path.Combine(folder, "data", "global")))
-                Run(_pgCtl, ["-D", Path.Combine(folder, "data"), "-m", "fast", "-w", "-t", "20", "stop"], _asPostgresUser);
+            var data = Path.Combine(folder, "data");
+            var stop = $"'{_pgCtl}' -D '{data}' -m fast -w -t 20 stop >/dev/null 2>&1";
+            if (_asPostgresUser) stop = "runuser -u postgres -- " + stop;
+            var info = new ProcessStartInfo("setsid") { UseShellExecute = false, RedirectStandardOutput = false };
+            info.ArgumentList.Add("/bin/sh");
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add($"{stop}; rm -rf '{folder}'");
+            Process.Start(info)?.Dispose();
         }
         catch (Exception e) { Console.Error.WriteLine("Stopping the test PostgreSQL failed: " + e.Message); }
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
