@@ -116,6 +116,20 @@ public sealed class CloudTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_download_may_also_come_as_a_plain_form()
+    {
+        var id = GameSaves.NewId();
+        var save = GameSaves.Make(id, 2, T0);
+        Assert.True((await _h.Cloud(CloudContract.OpUpload, id, file: save)).Success);
+        var done = new TaskCompletionSource<Engine.WebResult<string>>();
+
+        _h.Web.PostForm(_h.Url(CloudContract.CloudPath), [new(CloudContract.FieldApiKey, ServerHarness.Key), new(CloudContract.FieldOperation, CloudContract.OpDownload),
+            new(CloudContract.FieldUser, id), new(CloudContract.FieldLevel, "1"), new(CloudContract.FieldFileName, CloudContract.SaveFileName)], r => done.SetResult(r));
+
+        Assert.Equal(save, Convert.FromBase64String(ServerHarness.Answer(await done.Task).Data!));
+    }
+
+    [Fact]
     public async Task Downloads_are_limited_per_address()
     {
         var id = GameSaves.NewId();
