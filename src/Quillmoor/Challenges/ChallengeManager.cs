@@ -179,7 +179,7 @@ public sealed class ChallengeManager
         }
     }
 
-    private static (ChallengeIcon, int) IconOf(Challenge c) => c.challengeType switch
+    public static (ChallengeIcon, int) IconOf(Challenge c) => c.challengeType switch
     {
         ChallengeType.OwnItem => (ChallengeIcon.Item, c.itemID),
         ChallengeType.CollectCard => (ChallengeIcon.Cards, 0),
