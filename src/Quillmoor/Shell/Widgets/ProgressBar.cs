@@ -136,10 +136,19 @@ public class ProgressBar : Behaviour
         double s = System.Math.Max(0.0, seconds);
         double minutes = System.Math.Floor(s / 60.0);
         double secs = System.Math.Floor(s % 60.0);
-        _timeText(minutes <= 0
+        // The text changes once a second: format only then (and when something else wrote the label).
+        if (minutes == _shownMinutes && secs == _shownSeconds && timerText != null && ReferenceEquals(timerText.Text, _shownText)) return;
+        var text = minutes <= 0
             ? string.Format(CultureInfo.InvariantCulture, "{0:0}s", secs)
-            : string.Format(CultureInfo.InvariantCulture, "{0:0}m{1:00}s", minutes, secs));
+            : string.Format(CultureInfo.InvariantCulture, "{0:0}m{1:00}s", minutes, secs);
+        _timeText(text);
+        _shownMinutes = minutes;
+        _shownSeconds = secs;
+        _shownText = timerText?.Text;
     }
+
+    private double _shownMinutes = -1, _shownSeconds = -1;
+    private string? _shownText;
 
     public void _timeText(string text)
     {
