@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quillmoor.Desktop.Rendering;
 using Quillmoor.Engine;
@@ -17,6 +18,7 @@ public static class DesktopHost
     public const int WindowHeight = 960;
     public const string Title = "Quillmoor";
     public const float MaxFrameSeconds = 0.25f;
+    public const int TargetFps = 60;
 
     /// <summary>The options the host was started with (the game reads <see cref="DesktopOptions.ServerUrl"/> and <see cref="DesktopOptions.Extra"/> here).</summary>
     public static DesktopOptions Options { get; private set; } = DesktopOptions.Parse(Array.Empty<string>());
@@ -79,7 +81,9 @@ public static class DesktopHost
     private static int RunWindow(DesktopOptions options, Action<EngineHost> boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling costs a software renderer more than twice the CPU of the whole frame.
+        bool msaa = RenderSettings.UseMsaa(Environment.GetEnvironmentVariable, RenderSettings.LinuxGpuDevicePresent);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -87,7 +91,7 @@ public static class DesktopHost
             return 2;
         }
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(TargetFps);
         // Escape belongs to the game (closing pop-ups), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -137,8 +141,19 @@ public static class DesktopHost
             bool focused = true, minimised = false;
             int frame = 0;
             var errors = new HashSet<string>(StringComparer.Ordinal);
+            var overlay = options.HasExtra("--fps") ? new FrameTimeOverlay() : null;
+            var fingerprint = new ScreenFingerprint();
+            ulong shownPrint = 0;
+            string? shownOverlay = null;
+            bool drawnOnce = false;
+            var watch = Stopwatch.StartNew();
+            double frameStart = watch.Elapsed.TotalSeconds, lastDrawn = frameStart, frameSeconds = 0;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
+                // Frame time from our own clock: a frame that is not drawn does not pass through raylib's.
+                double now = watch.Elapsed.TotalSeconds;
+                frameSeconds = now - frameStart;
+                frameStart = now;
                 var view = new CanvasView(host.CanvasSize, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 View = view;
 
@@ -159,27 +174,55 @@ public static class DesktopHost
                 try
                 {
                     input.Poll(view);
-                    host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                    host.Step(Math.Clamp((float)frameSeconds, 0f, MaxFrameSeconds));
                 }
                 catch (Exception e)
                 {
                     if (errors.Add(e.GetType().Name + e.Message)) Log.Error($"Frame failed: {e}");
                 }
+                double logicDone = watch.Elapsed.TotalSeconds;
                 audio.Update();
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(ToColor(SceneRenderer.Letterbox));
-                renderer.Draw(SceneManager.Current, view);
                 frame++;
 
-                if (host.PendingScreenshot is { } asked)
-                {
-                    host.PendingScreenshot = null;
-                    WriteScreenshot(asked);
-                }
                 bool last = options.Frames > 0 && frame >= options.Frames;
-                if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
-                Raylib.EndDrawing();
+                bool shotDue = host.PendingScreenshot != null || (last && options.ScreenshotPath != null);
+                // An unchanged screen is left as it is; once a second it is drawn anyway, in case the
+                // window system lost it.
+                ulong print = fingerprint.Of(SceneManager.Current, view);
+                bool redraw = !drawnOnce || print != shownPrint || shotDue || now - lastDrawn >= 1.0
+                              || (overlay != null && !ReferenceEquals(overlay.Text, shownOverlay));
+                double drawSeconds = 0;
+                if (redraw)
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(ToColor(SceneRenderer.Letterbox));
+                    renderer.Draw(SceneManager.Current, view);
+                    if (overlay != null)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        drawSeconds = watch.Elapsed.TotalSeconds - logicDone;
+                        overlay.Draw();
+                        shownOverlay = overlay.Text;
+                    }
+
+                    if (host.PendingScreenshot is { } asked)
+                    {
+                        host.PendingScreenshot = null;
+                        WriteScreenshot(asked);
+                    }
+                    if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                    Raylib.EndDrawing();
+                    shownPrint = print;
+                    drawnOnce = true;
+                    lastDrawn = now;
+                }
+                else
+                {
+                    Raylib.PollInputEvents();
+                    double left = frameStart + 1.0 / TargetFps - watch.Elapsed.TotalSeconds;
+                    if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+                }
+                overlay?.Record(frameSeconds, logicDone - now, drawSeconds, redraw);
                 if (last) break;
             }
             return exitCode;
