@@ -135,11 +135,7 @@ public partial class Game
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void FillRandomNumbers(Span<double> into)
     {
-        lock (RandomGate)
-        {
-            var random = Generator();
-            for (int i = 0; i < into.Length; i++) into[i] = random.NextDouble();
-        }
+        lock (RandomGate) Generator().Fill(into);
     }
 
     /// <summary>Seconds left on the advertisement boost timer (0 until the advertisements keep one).</summary>
