@@ -52,7 +52,6 @@ public static class DesktopHost
             Console.Error.WriteLine(problem);
             return 2;
         }
-        if (options.Demo) boot = DesktopDemo.Boot;
 
         var console = new ConsoleLogSink();
         Log.AddSink(console);

@@ -2,7 +2,9 @@ using Quillmoor.Desktop;
 using Tessar;
 
 var options = DesktopOptions.Parse(args);
-return DesktopHost.Run(options, host =>
+// Looks, clips and palette before anything is drawn; the gallery (--demo) shows them too.
+GameLooks.Register();
+return DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
     GameBoot.Start(host);

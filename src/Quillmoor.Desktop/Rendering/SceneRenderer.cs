@@ -11,8 +11,8 @@ namespace Quillmoor.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer
 {
-    public static readonly Color4 Backdrop = Color4.FromHex("#1B2440");
-    public static readonly Color4 Letterbox = Color4.FromHex("#121A30");
+    public static Color4 Backdrop => Palette.Backdrop;
+    public static Color4 Letterbox => Palette.Letterbox;
 
     private readonly Painter _painter = new();
     private readonly SpriteLooks _looks = new();
