@@ -95,6 +95,8 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         RaylibAudio? audio = null;
+        RenderTexture2D target = default;
+        bool hasTarget = false;
         FontSet? fonts = null;
         SceneRenderer? renderer = null;
         EngineHost? host = null;
@@ -141,8 +143,10 @@ public static class DesktopHost
             int frame = 0;
             var errors = new HashSet<string>(StringComparer.Ordinal);
             var overlay = options.HasExtra("--fps") ? new FrameTimeOverlay() : null;
-            var fingerprint = new ScreenFingerprint();
-            ulong shownPrint = 0;
+            var damage = new ScreenDamage();
+            // Without multisampling the frame is kept in a texture of its own, so a change repaints
+            // only its area; with it (a real GPU) the whole frame is drawn, which is cheap there.
+            bool partial = !msaa && Environment.GetEnvironmentVariable(RenderSettings.PartialVariable) is not ("off" or "0");
             string? shownOverlay = null;
             bool drawnOnce = false;
             var watch = Stopwatch.StartNew();
@@ -185,17 +189,50 @@ public static class DesktopHost
 
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 bool shotDue = host.PendingScreenshot != null || (last && options.ScreenshotPath != null);
-                // An unchanged screen is left as it is; once a second it is drawn anyway, in case the
+                // An unchanged screen is left as it is; once a second it is shown anyway, in case the
                 // window system lost it.
-                ulong print = fingerprint.Of(SceneManager.Current, view);
-                bool redraw = !drawnOnce || print != shownPrint || shotDue || now - lastDrawn >= 1.0
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                bool targetStale = partial && (!hasTarget || target.Texture.Width != width || target.Texture.Height != height);
+                damage.Scan(SceneManager.Current, view, full: !drawnOnce || targetStale);
+                bool redraw = damage.Changed || shotDue || now - lastDrawn >= 1.0
                               || (overlay != null && !ReferenceEquals(overlay.Text, shownOverlay));
                 double drawSeconds = 0;
                 if (redraw)
                 {
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(ToColor(SceneRenderer.Letterbox));
-                    renderer.Draw(SceneManager.Current, view);
+                    if (partial)
+                    {
+                        if (targetStale && width > 0 && height > 0)
+                        {
+                            if (hasTarget) Raylib.UnloadRenderTexture(target);
+                            target = Raylib.LoadRenderTexture(width, height);
+                            hasTarget = true;
+                        }
+                        if (damage.Changed && hasTarget)
+                        {
+                            var region = damage.Region;
+                            Raylib.BeginTextureMode(target);
+                            Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+                            Raylib.ClearBackground(ToColor(SceneRenderer.Letterbox));
+                            renderer.Draw(SceneManager.Current, view, region);
+                            Raylib.EndTextureMode();
+                        }
+                        Raylib.BeginDrawing();
+                        if (hasTarget)
+                        {
+                            // A straight copy: the kept frame's alpha must not blend with what was on screen.
+                            Rlgl.DrawRenderBatchActive();
+                            Rlgl.DisableColorBlend();
+                            Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Color.White);
+                            Rlgl.DrawRenderBatchActive();
+                            Rlgl.EnableColorBlend();
+                        }
+                    }
+                    else
+                    {
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(ToColor(SceneRenderer.Letterbox));
+                        renderer.Draw(SceneManager.Current, view);
+                    }
                     if (overlay != null)
                     {
                         Rlgl.DrawRenderBatchActive();
@@ -211,7 +248,6 @@ public static class DesktopHost
                     }
                     if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
                     Raylib.EndDrawing();
-                    shownPrint = print;
                     drawnOnce = true;
                     lastDrawn = now;
                 }
@@ -229,6 +265,7 @@ public static class DesktopHost
         finally
         {
             QuitOnce();
+            if (hasTarget) Raylib.UnloadRenderTexture(target);
             renderer?.Unload();
             fonts?.Unload();
             DesktopFonts.Current = null;

@@ -8,6 +8,8 @@ namespace Quillmoor.Desktop.Rendering;
 internal static class RenderSettings
 {
     public const string MsaaVariable = "QUILLMOOR_MSAA";
+    /// <summary>"off" draws every changed frame in full even without multisampling (for comparing).</summary>
+    public const string PartialVariable = "QUILLMOOR_PARTIAL";
 
     public static bool UseMsaa(Func<string, string?> env, Func<bool> hasGpuDevice)
     {

@@ -43,7 +43,8 @@ internal sealed class SceneRenderer
 
     public void Unload() => _textures.Unload();
 
-    public void Draw(Scene? scene, CanvasView view)
+    /// <param name="region">Window area to draw (the rest of the target is left as it is); null for all of it.</param>
+    public void Draw(Scene? scene, CanvasView view, RectF? region = null)
     {
         _canvasToWindow = view.CanvasToWindow;
         _textures.Refresh();
@@ -56,7 +57,7 @@ internal sealed class SceneRenderer
         _looks.Draw(_painter, "white", canvas, Backdrop, -1);
 
         _scissors.Clear();
-        _scissor = canvas;
+        _scissor = region is { } only ? canvas.Intersect(only) : canvas;
         ApplyScissor();
         if (scene != null)
         {
