@@ -83,7 +83,9 @@ public static class DesktopHost
         // Multisampling costs a software renderer more than twice the CPU of the whole frame.
         bool msaa = RenderSettings.UseMsaa(Environment.GetEnvironmentVariable, RenderSettings.LinuxGpuDevicePresent);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        var startup = new StartupTimes();
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        startup.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Quillmoor could not open its window (see the messages above).");
@@ -114,11 +116,13 @@ public static class DesktopHost
         try
         {
             audio = new RaylibAudio();
+            startup.Mark("audio");
             Platform.Audio = audio;
             Platform.Clipboard = new RaylibClipboard();
             InputField.ClipboardProvider = () => Platform.Clipboard.GetText();
 
             fonts = FontSet.Load();
+            startup.Mark("fonts");
             DesktopFonts.Current = fonts;
             renderer = new SceneRenderer(fonts);
             renderer.Init();
@@ -127,7 +131,8 @@ public static class DesktopHost
             TextMetrics.Measurer = fonts;
             var input = new DesktopInput();
 
-            try { boot(host); }
+            startup.Mark("renderer");
+            try { boot(host); startup.Mark("game"); }
             catch (Exception e)
             {
                 Log.Error($"Start-up failed: {e}");
@@ -248,6 +253,7 @@ public static class DesktopHost
                     }
                     if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
                     Raylib.EndDrawing();
+                    if (!drawnOnce) startup.Done();
                     drawnOnce = true;
                     lastDrawn = now;
                 }
