@@ -21,9 +21,11 @@ public class ClosedWindowsBenchmarks
         _scene.Setup();
         var root = SceneManager.Find("Game") ?? throw new InvalidOperationException("The main scene has no Game node.");
         var manager = root.GetComponent<PopUpManager>() ?? throw new InvalidOperationException("The main scene has no pop-up manager.");
-        foreach (var field in typeof(PopUpManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        // Every window template the manager names (its keyed templates).
+        foreach (var property in typeof(PopUpManager).GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.FieldType != typeof(Template) || field.GetValue(manager) is not Template template) continue;
+            if (property.PropertyType != typeof(Template) || property.GetIndexParameters().Length > 0) continue;
+            if (property.GetValue(manager) is not Template template) continue;
             if (manager.Instantiate(template) is not { } window) continue;
             window.SetActive(false);
             _built++;
