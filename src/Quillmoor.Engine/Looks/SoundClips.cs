@@ -1,7 +1,7 @@
 namespace Quillmoor.Engine;
 
 /// <summary>
-/// The game's clip names and the sound each plays ("uiButton" → "click"), registered at start-up.
+/// The game's clip names and the made sound each plays, registered at start-up.
 /// The audio backend knows only its own sounds; it looks clip names up here.
 /// </summary>
 public static class SoundClips
