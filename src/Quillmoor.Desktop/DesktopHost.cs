@@ -189,6 +189,7 @@ public static class DesktopHost
                     if (errors.Add(e.GetType().Name + e.Message)) Log.Error($"Frame failed: {e}");
                 }
                 double logicDone = watch.Elapsed.TotalSeconds;
+                if (!drawnOnce) startup.Mark("first step");
                 audio.Update();
                 frame++;
 

@@ -33,7 +33,7 @@ internal sealed class StartupTimes
 
     public void Done()
     {
-        Mark("first frame");
+        Mark("first draw");
         var total = _processStart + _watch.Elapsed;
         Log.Info($"Start-up to first frame: {total.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms ({_line}).");
     }
