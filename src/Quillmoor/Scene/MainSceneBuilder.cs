@@ -76,6 +76,7 @@ public static partial class MainSceneBuilder
         game.workerButton = canvas.Find("LowerBar/Buttons/Workers")?.GetComponent<Button>();
         root.AddComponent(game);
         OfflineWindows.Build(canvas, popUpManager, game);
+        ChestWindows.Build(canvas, popUpManager, game);
         canvas.Find("BuyRow/BuyMode")!.GetComponent<Button>()!.OnClick += () => Game.singleton?.Multiplier();
     }
 

@@ -21,7 +21,7 @@ public static partial class GameData
     }
 
     // The shown range and the draw differ on purpose: the text names x, the draw reaches lo + x.
-    private static void EnergyRange(ChestType chestType, int value, out long lo, out long x)
+    internal static void EnergyRange(ChestType chestType, int value, out long lo, out long x)
     {
         double v = value;
         double spread = 0.2 * v;
