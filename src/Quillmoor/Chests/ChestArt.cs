@@ -33,7 +33,9 @@ public static class ChestArt
 
     private static void Fill(Node root, ChestType type, float s)
     {
-        var glow = Box(root, "Glow", -0.35f * s, -0.35f * s, 1.7f * s, 1.7f * s, "rays", ChestLooks.Of(type).Glow.WithAlpha(0.55f), s);
+        // Centred, so it grows and turns about the chest's middle.
+        var glow = root.AddChild("Glow").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(0.5f * s, 0.55f * s), new Vector2(1.7f * s, 1.7f * s));
+        glow.AddComponent(new Image { Sprite = "rays", Color = ChestLooks.Of(type).Glow.WithAlpha(0.55f), RaycastTarget = false });
         glow.SetActive(false);
         Box(root, "Shadow", 0.08f * s, 0.84f * s, 0.84f * s, 0.14f * s, "round", new Color4(0, 0, 0, 0.35f), s);
         if (ChestOdds.IsCardPack(type)) Pack(root, type, s);

@@ -43,7 +43,6 @@ public class ChestOpeningPopUp : PopUpScale
     private void Shake()
     {
         if (_done || chest == null) return;
-        Platform.Audio.PlayEffect("ChestShake");
         chest.ShakeRotation(shakeSeconds, 9f, 14, fadeOut: false);
         chest.ShakePosition(shakeSeconds, new Vector2(10f, 4f), 14, fadeOut: false);
         Invoke(Burst, shakeSeconds);
@@ -66,8 +65,8 @@ public class ChestOpeningPopUp : PopUpScale
         }
         if (chest.Find("Lid") is { } lid)
         {
-            lid.TweenRotate(-32f, burstSeconds * 0.6f).SetEase(Ease.OutQuad);
-            lid.TweenMoveY(lid.AnchoredPosition.Y - chest.SizeDelta.Y * 0.12f, burstSeconds * 0.6f).SetEase(Ease.OutQuad);
+            lid.TweenRotate(-22f, burstSeconds * 0.6f).SetEase(Ease.OutQuad);
+            lid.TweenMoveY(lid.AnchoredPosition.Y - chest.SizeDelta.Y * 0.07f, burstSeconds * 0.6f).SetEase(Ease.OutQuad);
         }
         Invoke(Done, burstSeconds + 0.15f);
     }

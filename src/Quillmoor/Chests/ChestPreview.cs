@@ -13,6 +13,9 @@ public class ChestPreview : PopUpScale
     public Node? chestImage;
     public Label? leveText, RewardValue1, RewardValue2;
     public Node? rewardbutton3;
+    /// <summary>The panel of the energy, copies and points lines; as tall as the lines it shows.</summary>
+    public Node? infoPanel;
+    public float infoRowHeight = 90;
     public Label? cartRareText, cartLegendaryText, cartEpicText;
     public Node? cartRareObj, cartLegendaryObj, cartEpicObj;
     public float rareCartCount, legendaryCartCount, epicCartCount;
@@ -38,7 +41,22 @@ public class ChestPreview : PopUpScale
             else ChestArt.Build(chestImage, "Chest", kind, chestImage.SizeDelta.X > 0 ? chestImage.SizeDelta.X : 340).Stretch();
         }
         if (leveText != null) leveText.Text = Platform.Localization.Get("FreeChestPU.Level", ("value", Num(level)));
-        rewardbutton3?.SetActive(GameData.EnableCollectPoints && kind != ChestType.EpicCard);
+        bool points = GameData.EnableCollectPoints && kind != ChestType.EpicCard;
+        rewardbutton3?.SetActive(points);
+        bool energy = !ChestOdds.IsCardPack(kind);
+        if (infoPanel != null)
+        {
+            int rows = 1 + (points ? 1 : 0) + (energy ? 1 : 0);
+            infoPanel.SizeDelta = infoPanel.SizeDelta with { Y = rows * infoRowHeight + 20 };
+            // The lines shown move up to fill the panel from the top.
+            float y = 14;
+            foreach (var line in new[] { RewardValue1?.Node.Parent, RewardValue2?.Node.Parent, rewardbutton3 })
+            {
+                if (line == null || (line == RewardValue1?.Node.Parent && !energy) || (line == rewardbutton3 && !points)) continue;
+                line.AnchoredPosition = line.AnchoredPosition with { Y = y };
+                y += infoRowHeight;
+            }
+        }
 
         var draws = ChestOdds.Draws(kind, level);
         rareCartCount = draws.Rare;
@@ -47,6 +65,17 @@ public class ChestPreview : PopUpScale
         Line(cartRareObj, cartRareText, "ChestCart.Rare", rareCartCount);
         Line(cartLegendaryObj, cartLegendaryText, "ChestCart.Legendary", legendaryCartCount);
         Line(cartEpicObj, cartEpicText, "ChestCart.Epic", epicCartCount);
+        if (infoPanel != null)
+        {
+            // The card lines follow the panel, one under the other.
+            float lineY = infoPanel.AnchoredPosition.Y + infoPanel.SizeDelta.Y + 24;
+            foreach (var line in new[] { cartRareObj, cartLegendaryObj, cartEpicObj })
+            {
+                if (line == null || !line.ActiveSelf) continue;
+                line.AnchoredPosition = line.AnchoredPosition with { Y = lineY };
+                lineY += 74;
+            }
+        }
 
         if (RewardValue1 != null)
         {

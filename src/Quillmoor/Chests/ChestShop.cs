@@ -110,6 +110,8 @@ public class IronChest : Behaviour
     public ChestType chestType;
     public Label? gwaranted;
     public Node? gwarantedObj;
+    /// <summary>The copies the chest holds at the player's level.</summary>
+    public Label? copies;
     private int _shownLevel = -1;
 
     protected override void Update()
@@ -120,6 +122,8 @@ public class IronChest : Behaviour
         string line = Guarantee(chestType, GameData.level);
         if (gwaranted != null) gwaranted.Text = line;
         gwarantedObj?.SetActive(line.Length > 0);
+        if (copies != null)
+            copies.Text = Platform.Localization.Get("Reward.Total", ("value", ChestOdds.Copies(chestType, GameData.level).ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>

@@ -100,14 +100,14 @@ public static class ChestWindows
         var guarantee = UiKit.At(entry, "Guarantee", 260, 112, 420, 56);
         guarantee.AddComponent(new Image { Sprite = "pill", Color = TessarColors.GREEN_BUTTON.WithAlpha(0.35f), RaycastTarget = false });
         var line = UiKit.FillText(guarantee, "Text", "", 30, TessarColors.WHITE, TextAnchor.MiddleCenter, bold: true);
-        UiKit.TextAt(entry, "Copies", 260, 176, 420, 50, "", 30, TessarColors.GREY, TextAnchor.MiddleLeft);
+        var copies = UiKit.TextAt(entry, "Copies", 260, 176, 420, 50, "", 30, TessarColors.GREY, TextAnchor.MiddleLeft);
 
         var priceNode = UiKit.At(entry, "Price", EntryWidth - 290, 75, 260, 110);
         priceNode.AddComponent(new Image { Sprite = UiKit.LookName(ButtonLook.Blue), RaycastTarget = false });
         UiKit.Icon(priceNode, "Gem", 22, 24, 56, TessarColors.BLUE, "◆");
         UiKit.TextAt(priceNode, "Text", 88, 0, 150, 100, BigIntegerManager.FormatNumber(price), 50, TessarColors.WHITE, TextAnchor.MiddleCenter, true).Shadow = true;
 
-        var shop = entry.AddComponent(new IronChest { Price = price, chestType = kind, gwaranted = line, gwarantedObj = guarantee });
+        var shop = entry.AddComponent(new IronChest { Price = price, chestType = kind, gwaranted = line, gwarantedObj = guarantee, copies = copies });
         button.OnClick += shop.Buy;
         return shop;
     }
@@ -141,6 +141,7 @@ public static class ChestWindows
         if (popUp is IronChestPopUp buy) buy.chestName = heading;
 
         var info = UiKit.PanelAt(body, "Info", 0, 512, w, 290, TessarColors.PANEL_LIGHT, "panel", 24);
+        popUp.infoPanel = info;
         popUp.RewardValue1 = InfoRow(info, "Energy", 0, TessarColors.ORANGE, "⚡", TessarColors.ORANGE);
         popUp.RewardValue2 = InfoRow(info, "Cards", 1, TessarColors.VIOLET, "♠", TessarColors.WHITE);
         var points = InfoRow(info, "Points", 2, TessarColors.GOLD, "★", TessarColors.GOLD);

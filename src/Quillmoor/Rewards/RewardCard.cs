@@ -45,6 +45,9 @@ public class RewardCard : PopUpScale
         var rarity = CardLooks.RarityColor(shown.cardRank);
 
         cardImage?.Show(shown);
+        // The window writes the level and the copies itself, bigger; the picture shows the card only.
+        cardImage?.bar?.SetActive(false);
+        cardImage?.levelBadge?.SetActive(false);
         ribbonNew?.SetActive(shown.isNew);
         if (cartName != null) cartName.Text = shown.name;
         if (cartRarity != null)

@@ -217,7 +217,7 @@ public static class RewardWindows
             Constraint = GridConstraint.FixedColumnCount,
             ConstraintCount = SummaryColumns,
             ChildAlignment = TextAnchor.UpperLeft,
-            Padding = new Padding(0, 8, 0, 8),
+            Padding = new Padding(0, 14, 0, 8),
         });
 
         var popUp = root.AddComponent(new ShowRewardPopUp { window = window, background = fade, slotHolder = slots, scroll = scroll, summaryText = title });
@@ -264,7 +264,7 @@ public static class RewardWindows
         picture.Node.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, CardsWindow.PictureSize);
         picture.Node.Scale = new Vector2(scale);
         item.picture = picture;
-        var badge = root.AddChild("Copies").Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(6, -10), new Vector2(96, 52));
+        var badge = root.AddChild("Copies").Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-2, -4), new Vector2(92, 50));
         badge.AddComponent(new Image { Sprite = "pill", Color = TessarColors.GOLD, RaycastTarget = false });
         item.copiesText = UiKit.FillText(badge, "Text", "", 32, TessarColors.NAVY_DARK, TextAnchor.MiddleCenter, bold: true);
         item.copiesBadge = badge;

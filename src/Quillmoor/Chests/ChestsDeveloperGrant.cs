@@ -1,0 +1,91 @@
+using System.Globalization;
+using Quillmoor.Engine;
+
+namespace Tessar;
+
+/// <summary>
+/// Developer switches for trying chests without waiting or paying:
+///   --dev-free-chest N   moves the free-chest timer back N × 4 hours (1 or 2 chests ready)
+///   --dev-crystals N     N more crystals
+///   --dev-open-chest K   opens one chest of kind K (Wooden, Stone, Iron, Gold, Crystal, Silver, EpicCard, LegendaryCard)
+///   --dev-show-chests    opens the chest window of the Bonus tab
+/// Applied once the game has loaded, after the card switches. Bad values are logged and skipped.
+/// </summary>
+public static class ChestsDeveloperGrant
+{
+    public const string FreeChestOption = "--dev-free-chest";
+    public const string CrystalsOption = "--dev-crystals";
+    public const string OpenChestOption = "--dev-open-chest";
+    public const string ShowChestsOption = "--dev-show-chests";
+
+    public static bool Apply(string[] args)
+    {
+        args ??= [];
+        var game = Game.singleton;
+        if (game == null) return false;
+        bool any = false;
+        if (Value(args, FreeChestOption) is { } free)
+        {
+            any = true;
+            if (int.TryParse(free, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 2)
+            {
+                if (GameData.level < FreeChestRules.FirstLevel) GameData.level = FreeChestRules.FirstLevel;
+                game.lastOpenChestTime = Clock.Now.AddSeconds(-n * GameData.timeToNextCrate - 1);
+                GameData.lastOpenChest = game.lastOpenChestTime.Ticks;
+                game.UpdateLevel();
+                Log.Info($"Developer grant: free-chest timer moved back {n * 4} hours.");
+            }
+            else Log.Warning($"Developer option {FreeChestOption} needs 1 or 2, got '{free}'; ignored.");
+        }
+        if (Value(args, CrystalsOption) is { } crystals)
+        {
+            any = true;
+            if (int.TryParse(crystals, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) game.AddCrystal(n);
+            else Log.Warning($"Developer option {CrystalsOption} needs a whole number above 0, got '{crystals}'; ignored.");
+        }
+        if (args.Contains(ShowChestsOption))
+        {
+            any = true;
+            game.OpenTabBonus();
+        }
+        if (Value(args, OpenChestOption) is { } kind)
+        {
+            any = true;
+            if (Enum.TryParse<ChestType>(kind, ignoreCase: true, out var chest) && Enum.IsDefined(chest)) new OpenChest().Open(chest, true, true);
+            else Log.Warning($"Developer option {OpenChestOption} needs a chest kind, got '{kind}'; ignored.");
+        }
+        return any;
+    }
+
+    /// <summary>Applies the switches once the game in the current scene has loaded its state.</summary>
+    public static void ApplyOnceLoaded(string[] args)
+    {
+        if (args == null || !args.Any(a => a.StartsWith("--dev-", StringComparison.Ordinal))) return;
+        SceneManager.Current?.AddRoot("ChestsDeveloperGrant").AddComponent(new Runner { args = args });
+    }
+
+    private sealed class Runner : Behaviour
+    {
+        public string[] args = [];
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (Game.singleton is not { gameISLoaded: true }) return;
+            // A frame after the card switches, so a raised level is in place.
+            if (_frames++ < 1) return;
+            Apply(args);
+            Node.Destroy(Node);
+        }
+    }
+
+    private static string? Value(string[] args, string option)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == option) return i + 1 < args.Length ? args[i + 1] : "";
+            if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) return args[i][(option.Length + 1)..];
+        }
+        return null;
+    }
+}
