@@ -178,6 +178,7 @@ public class ChestsFeature : Behaviour
 
     protected override void Update()
     {
+        ChestsDeveloperGrant.ApplyPending();
         _sinceCheck += Clock.DeltaTime;
         if (_sinceCheck < 1f) return;
         _sinceCheck = 0;

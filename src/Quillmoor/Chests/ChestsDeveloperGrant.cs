@@ -57,26 +57,25 @@ public static class ChestsDeveloperGrant
         return any;
     }
 
-    /// <summary>Applies the switches once the game in the current scene has loaded its state.</summary>
+    private static string[]? _pending;
+    private static int _loadedFrames;
+
+    /// <summary>Keeps the switches for the chests' upkeep to apply once the game has loaded (once per run).</summary>
     public static void ApplyOnceLoaded(string[] args)
     {
         if (args == null || !args.Any(a => a.StartsWith("--dev-", StringComparison.Ordinal))) return;
-        SceneManager.Current?.AddRoot("ChestsDeveloperGrant").AddComponent(new Runner { args = args });
+        _pending = args;
     }
 
-    private sealed class Runner : Behaviour
+    /// <summary>Called by the chests' upkeep each frame: applies kept switches once the game has loaded.</summary>
+    internal static void ApplyPending()
     {
-        public string[] args = [];
-        private int _frames;
-
-        protected override void Update()
-        {
-            if (Game.singleton is not { gameISLoaded: true }) return;
-            // A frame after the card switches, so a raised level is in place.
-            if (_frames++ < 1) return;
-            Apply(args);
-            Node.Destroy(Node);
-        }
+        if (_pending == null || Game.singleton is not { gameISLoaded: true }) return;
+        // A few frames after the load, so the card switches (a raised level) are in place first.
+        if (++_loadedFrames < 3) return;
+        var args = _pending;
+        _pending = null;
+        Apply(args);
     }
 
     private static string? Value(string[] args, string option)

@@ -48,6 +48,7 @@ public class RewardCard : PopUpScale
         // The window writes the level and the copies itself, bigger; the picture shows the card only.
         cardImage?.bar?.SetActive(false);
         cardImage?.levelBadge?.SetActive(false);
+        cardImage?.arrow?.SetActive(false);
         ribbonNew?.SetActive(shown.isNew);
         if (cartName != null) cartName.Text = shown.name;
         if (cartRarity != null)

@@ -9,7 +9,7 @@ namespace Tessar;
 /// </summary>
 public static class RewardWindows
 {
-    public static readonly Vector2 OthersSize = new(860, 1180);
+    public static readonly Vector2 OthersSize = new(860, 1240);
     public static readonly Vector2 CardSize = new(920, 1560);
     public static readonly Vector2 SummarySize = new(960, 1380);
     public static readonly Vector2 ItemSize = new(188, 262);
@@ -80,12 +80,12 @@ public static class RewardWindows
         popUp.cartCount = UiKit.TextAt(card, "Count", 0, 400, w, 120, "", 96, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
         popUp.cartCount.Shadow = true;
 
-        popUp.cartName = UiKit.TextAt(body, "Name", 0, 590, w, 80, "", UiKit.TitleSize, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
+        popUp.cartName = UiKit.TextAt(body, "Name", 0, 586, w, 80, "", UiKit.TitleSize, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
         popUp.cartName.Shadow = true;
-        popUp.cartDesc = UiKit.TextAt(body, "Desc", 0, 680, w, 130, "", 40, TessarColors.WHITE, TextAnchor.UpperCenter);
+        popUp.cartDesc = UiKit.TextAt(body, "Desc", 0, 672, w, 100, "", 40, TessarColors.WHITE, TextAnchor.UpperCenter);
         popUp.cartDesc.Wrap = true;
-        popUp.rewardSumaryText = UiKit.TextAt(body, "Remaining", 0, 810, w, 50, "", UiKit.SmallSize, TessarColors.GREY, TextAnchor.MiddleCenter);
-        UiKit.Button(body, "Continue", 0, 876, 520, 130, ButtonLook.Green, T("Reward.Continue"), popUp.OnPress, anchor: new Vector2(0.5f, 0));
+        popUp.rewardSumaryText = UiKit.TextAt(body, "Remaining", 0, 780, w, 46, "", UiKit.SmallSize, TessarColors.GREY, TextAnchor.MiddleCenter);
+        UiKit.Button(body, "Continue", 0, 850, 520, 130, ButtonLook.Green, T("Reward.Continue"), popUp.OnPress, anchor: new Vector2(0.5f, 0));
         parts.Root.AddComponent(new TapRelay { onTap = popUp.OnPress });
         return parts.Root;
     }
