@@ -74,12 +74,19 @@ public class ChestOpeningPopUp : PopUpScale
     /// <summary>A tap: on to the gains at once.</summary>
     public void Skip() => Done();
 
+    /// <summary>Closed from outside: the gains still follow.</summary>
+    public override void Close()
+    {
+        if (_done) base.Close();
+        else Done();
+    }
+
     private void Done()
     {
         if (_done) return;
         _done = true;
         CancelInvoke();
-        Close();
+        base.Close();
         var next = onDone;
         onDone = null;
         next?.Invoke();

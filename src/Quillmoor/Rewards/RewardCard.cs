@@ -136,12 +136,26 @@ public class RewardCard : PopUpScale
         cartCount?.Node.PunchScale(0.3f, 0.5f, 6);
     }
 
+    /// <summary>
+    /// Closed from outside (another window closing every dialog): the chain goes on as if pressed,
+    /// so it never waits for a window that is gone.
+    /// </summary>
+    public override void Close()
+    {
+        if (_pressed)
+        {
+            base.Close();
+            return;
+        }
+        OnPress();
+    }
+
     /// <summary>The player pressed the window: once only, then the next window of the chain.</summary>
     public void OnPress()
     {
         if (_pressed) return;
         _pressed = true;
-        Close();
+        base.Close();
         var next = onClick;
         onClick = null;
         next?.Invoke();

@@ -30,6 +30,12 @@ public sealed class RewardPresentation
     public void Start(List<int> ids, int count, bool rarityPack, ChestType? chest)
     {
         ids = new List<int>(ids ?? []);
+        // A chain whose windows are all gone (its scene part was rebuilt) must not block every later one.
+        if (IsRunning && !AnyOnScreen())
+        {
+            Log.Warning("RewardPresentation: the last chain left no window on screen; starting afresh.");
+            IsRunning = false;
+        }
         if (IsRunning)
         {
             // The windows of the chain on screen go on; its summary takes these entries too.
@@ -48,6 +54,17 @@ public sealed class RewardPresentation
             }
         }
         ShowGains(ids, count, rarityPack);
+    }
+
+    /// <summary>A window of a chain is open: the opening, a gain, a card, or the summary.</summary>
+    public bool AnyOnScreen()
+    {
+        if (_game.showRewardPopUp is { IsDestroyed: false } summary && summary.Node.ActiveSelf && !summary.toClose) return true;
+        var holder = Manager?.popUpHolder;
+        if (holder == null) return false;
+        return holder.Children.Any(n => !n.IsDestroyed && n.ActiveSelf
+            && (n.GetComponent<RewardOthers>() is { toKill: false } || n.GetComponent<RewardCard>() is { toKill: false }
+                || n.GetComponent<ChestOpeningPopUp>() is { toKill: false }));
     }
 
     /// <summary>Picks the first window by the size and first kind of the pending list.</summary>

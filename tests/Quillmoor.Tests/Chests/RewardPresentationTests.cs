@@ -188,4 +188,28 @@ public class RewardPresentationTests
         Assert.True(window.autoObj!.ActiveSelf);
         Assert.DoesNotContain(".", window.cartBonus!.PlainText.Replace("x", ""));
     }
+
+    [Fact]
+    public void Closing_every_dialog_mid_chain_does_not_leave_the_chain_waiting()
+    {
+        var h = ChestScene.Start(level: 5);
+        new OpenChest().Open(ChestType.Wooden, true, true);
+        h.Host.Run(0.3);
+        // Another window closes all dialogs, the chest opening among them.
+        for (int i = 0; i < 12 && !(h.Game.showRewardPopUp?.Node.ActiveSelf ?? false); i++)
+        {
+            h.Game.CloseAllOpened();
+            h.Host.Run(0.3);
+        }
+        Assert.True(h.Summary().Node.ActiveSelf);
+        h.FillSummary();
+        h.Summary().Close();
+        h.Host.Run(1);
+        Assert.False(h.Game.rewardPresentation.IsRunning);
+
+        // The next chest shows its own windows.
+        new OpenChest().Open(ChestType.Wooden, true, true);
+        var shown = h.WalkChain();
+        Assert.StartsWith("Chakra:", shown[0]);
+    }
 }
