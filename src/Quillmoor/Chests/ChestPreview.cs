@@ -203,7 +203,7 @@ public class IronChestPopUp : ChestPreview
         Close();
         new OpenChest().Open(chestType, challange: true, count: 1, showInfoBox: true);
         Game.ReportOther((int)chestType);
-        RewardReports.ReportPurchase("Chest." + chestType);
+        Game.Events.RaisePurchaseMade("Chest." + chestType);
         action?.Invoke();
     }
 }

@@ -168,20 +168,3 @@ public class ChestShopPopUp : PopUpMove
         base.Open();
     }
 }
-
-/// <summary>The chests' scene-wide upkeep: keeps the free-chest count in range once a second.</summary>
-public class ChestsFeature : Behaviour
-{
-    private float _sinceCheck;
-
-    protected override void Start() => FreeChestRules.KeepCountInRange();
-
-    protected override void Update()
-    {
-        ChestsDeveloperGrant.ApplyPending();
-        _sinceCheck += Clock.DeltaTime;
-        if (_sinceCheck < 1f) return;
-        _sinceCheck = 0;
-        FreeChestRules.KeepCountInRange();
-    }
-}

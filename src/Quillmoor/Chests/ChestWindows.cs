@@ -5,8 +5,8 @@ namespace Tessar;
 
 /// <summary>
 /// The chests' part of the main scene: the chest window of the Bonus tab (in place of its stand-in)
-/// with the free chest and the shop, the preview windows, the reward windows and the feature's
-/// upkeep. Layout, looks and wiring only.
+/// with the free chest and the shop, the preview windows and the reward windows. Layout, looks and
+/// wiring only.
 /// </summary>
 public static class ChestWindows
 {
@@ -24,9 +24,13 @@ public static class ChestWindows
 
     private static string T(string key) => Platform.Localization.Get(key);
 
-    public static ChestShopPopUp Build(Node canvas, PopUpManager manager, Game? game)
+    /// <summary>The key of the chest-opening template on the pop-up manager.</summary>
+    public const string OpeningTemplateKey = "chestOpeningPopUp";
+
+    /// <summary>The Bonus tab's window builder: the chest window, its previews and the reward windows.</summary>
+    public static PopUpMove Build(Node canvas, PopUpManager manager)
     {
-        RewardWindows.Build(manager, game);
+        RewardWindows.Build(manager);
         manager.freeChestPopUp = new Template("FreeChestPopUp", () => BuildPreview<FreeChestPopUp>("FreeChestPopUp", "FreeChestPU.Title", shop: false));
         manager.getFreeChestOne = new Template("GetFreeChestOne", () => BuildPreview<GetFreeChestOne>("GetFreeChestOne", "FreeChestPU.Title", shop: false));
         manager.ironChestPopUp = new Template("IronChestPopUp", () => BuildPreview<IronChestPopUp>("IronChestPopUp", "IronChestPU.Title", shop: true));
@@ -34,7 +38,6 @@ public static class ChestWindows
         var window = BuildShop(manager);
         PopUpScenePart.SetTabWindow(manager, LowerTab.TabBonus, window);
         if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
-        (game?.Node ?? manager.Node).AddComponent<ChestsFeature>();
         return window;
     }
 

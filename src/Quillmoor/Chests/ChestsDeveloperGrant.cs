@@ -9,7 +9,7 @@ namespace Tessar;
 ///   --dev-crystals N     N more crystals
 ///   --dev-open-chest K   opens one chest of kind K (Wooden, Stone, Iron, Gold, Crystal, Silver, EpicCard, LegendaryCard)
 ///   --dev-show-chests    opens the chest window of the Bonus tab
-/// Applied once the game has loaded, after the card switches. Bad values are logged and skipped.
+/// Applied a second or two after the game has loaded, after the card switches. Bad values are logged and skipped.
 /// </summary>
 public static class ChestsDeveloperGrant
 {
@@ -58,7 +58,7 @@ public static class ChestsDeveloperGrant
     }
 
     private static string[]? _pending;
-    private static int _loadedFrames;
+    private static int _loadedTicks;
 
     /// <summary>Keeps the switches for the chests' upkeep to apply once the game has loaded (once per run).</summary>
     public static void ApplyOnceLoaded(string[] args)
@@ -67,12 +67,12 @@ public static class ChestsDeveloperGrant
         _pending = args;
     }
 
-    /// <summary>Called by the chests' upkeep each frame: applies kept switches once the game has loaded.</summary>
-    internal static void ApplyPending()
+    /// <summary>Called by the chests' feature every second: applies kept switches once the game has loaded.</summary>
+    internal static void ApplyPending(Game game)
     {
-        if (_pending == null || Game.singleton is not { gameISLoaded: true }) return;
-        // A few frames after the load, so the card switches (a raised level) are in place first.
-        if (++_loadedFrames < 3) return;
+        if (_pending == null || !game.gameISLoaded || game != Game.singleton) return;
+        // A tick after the load, so the card switches (a raised level) are in place first.
+        if (++_loadedTicks < 2) return;
         var args = _pending;
         _pending = null;
         Apply(args);

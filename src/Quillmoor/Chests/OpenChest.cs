@@ -71,7 +71,7 @@ public sealed class OpenChest
         GrantEnergyAndCount(game, challange);
         GameData.openedChest += 1;
         ReportCardTasks();
-        RewardReports.ReportChestOpened(chestType);
+        Game.Events.RaiseChestOpened(chestType);
         AfterGrant(game);
         game.rewardPresentation.Start(ids, count, rarityPack: false, chestType);
     }

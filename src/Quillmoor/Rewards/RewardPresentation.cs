@@ -12,8 +12,8 @@ public sealed class RewardPresentation
 {
     private readonly Game _game;
 
-    /// <summary>The chest-opening animation shown before the first window; none when null.</summary>
-    public Template? openingTemplate;
+    /// <summary>The chest-opening animation shown before the first window (the pop-up manager's); none when null.</summary>
+    public Template? openingTemplate => Manager?.GetTemplate(ChestWindows.OpeningTemplateKey);
 
     /// <summary>A chain is on screen: from its first window until its summary is closed.</summary>
     public bool IsRunning { get; private set; }

@@ -18,13 +18,13 @@ public static class RewardWindows
 
     private static string T(string key) => Platform.Localization.Get(key);
 
-    /// <summary>Fills the reward templates of the pop-up manager and the opening of the controller's chain.</summary>
-    public static void Build(PopUpManager manager, Game? game)
+    /// <summary>Fills the reward templates of the pop-up manager, the chest opening among them.</summary>
+    public static void Build(PopUpManager manager)
     {
         manager.showRewardOthers = new Template("RewardOthers", BuildOthers);
         manager.showRewardCard = new Template("RewardCard", BuildCard);
         manager.showRewardPopUp = new Template("ShowRewardPopUp", BuildSummary);
-        if (game != null) game.rewardPresentation.openingTemplate = new Template("ChestOpeningPopUp", BuildOpening);
+        manager.SetTemplate(ChestWindows.OpeningTemplateKey, new Template("ChestOpeningPopUp", BuildOpening));
     }
 
     // ---- the opening -------------------------------------------------------------------------------

@@ -115,9 +115,8 @@ public class FreeAndShopChestTests
         GameData.freeChestType = ChestType.Wooden;
         var opened = new List<ChestType>();
         void Seen(ChestType t) => opened.Add(t);
-        RewardReports.ChestOpened += Seen;
-        try { FreeChestRules.Claim(h.Game, false); }
-        finally { RewardReports.ChestOpened -= Seen; }
+        Game.Events.ChestOpened += Seen;
+        FreeChestRules.Claim(h.Game, false);
         Assert.Equal([ChestType.Stone], opened);
     }
 

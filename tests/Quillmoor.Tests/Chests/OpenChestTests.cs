@@ -6,36 +6,28 @@ namespace Quillmoor.Tests.Chests;
 
 /// <summary>The three ways to open a chest and what each changes before any window shows.</summary>
 [Collection("GameState")]
-public sealed class OpenChestTests : IDisposable
+public sealed class OpenChestTests
 {
     private readonly List<string> _tasks = new();
     private readonly List<int> _collected = new();
     private readonly List<ChestType> _opened = new();
 
-    public OpenChestTests()
+    /// <summary>The scene, with this test listening to its reports.</summary>
+    private GameHarness Start(int level)
     {
-        RewardReports.TaskCounted += OnTask;
-        RewardReports.CardsCollected += OnCollected;
-        RewardReports.ChestOpened += OnOpened;
+        var h = ChestScene.Start(level);
+        RewardReports.Current.TaskCounted += (kind, n) => _tasks.Add(kind + ":" + n);
+        RewardReports.Current.CardsCollected += n => _collected.Add(n);
+        Game.Events.ChestOpened += t => _opened.Add(t);
+        return h;
     }
-
-    public void Dispose()
-    {
-        RewardReports.TaskCounted -= OnTask;
-        RewardReports.CardsCollected -= OnCollected;
-        RewardReports.ChestOpened -= OnOpened;
-    }
-
-    private void OnTask(string kind, int n) => _tasks.Add(kind + ":" + n);
-    private void OnCollected(int n) => _collected.Add(n);
-    private void OnOpened(ChestType t) => _opened.Add(t);
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_chest_grants_everything_before_the_first_window(bool challange)
     {
-        var h = ChestScene.Start(level: 5);
+        var h = Start(level: 5);
         GameData.EnableCollectPoints = true;
         var chest = new OpenChest();
         chest.Open(ChestType.Stone, challange, showInfoBox: true);
@@ -68,7 +60,7 @@ public sealed class OpenChestTests : IDisposable
     [Fact]
     public void A_chest_without_score_points_adds_no_point_record()
     {
-        var h = ChestScene.Start(level: 5);
+        var h = Start(level: 5);
         new OpenChest().Open(ChestType.Wooden, true, true);
         Assert.DoesNotContain(h.Game.rewardList, r => r.RewardTyp == RewardTypEnum.Point);
         Assert.Equal(0, GameData.points);
@@ -77,7 +69,7 @@ public sealed class OpenChestTests : IDisposable
     [Fact]
     public void An_epic_pack_gives_copies_of_one_epic_card_and_no_energy_or_points()
     {
-        var h = ChestScene.Start(level: 10);
+        var h = Start(level: 10);
         GameData.EnableCollectPoints = true;
         var chest = new OpenChest();
         chest.Open(ChestType.EpicCard, challange: true, count: 3, showInfoBox: true);
@@ -99,7 +91,7 @@ public sealed class OpenChestTests : IDisposable
     [Fact]
     public void A_legendary_pack_with_points_starts_its_windows_with_the_points()
     {
-        var h = ChestScene.Start(level: 10);
+        var h = Start(level: 10);
         GameData.EnableCollectPoints = true;
         new OpenChest().Open(ChestType.LegendaryCard, true, 3, true);
         Assert.Equal([RewardTypEnum.Point, RewardTypEnum.Card], h.Game.rewardList.Select(r => r.RewardTyp).ToList());
@@ -112,7 +104,7 @@ public sealed class OpenChestTests : IDisposable
     [Fact]
     public void A_pack_before_any_epic_card_exists_says_so_and_gives_nothing_else()
     {
-        var h = ChestScene.Start(level: 4);
+        var h = Start(level: 4);
         GameData.EnableCollectPoints = true;
         var chest = new OpenChest();
         chest.Open(ChestType.LegendaryCard, true, 3, true);
@@ -131,7 +123,7 @@ public sealed class OpenChestTests : IDisposable
     [Fact]
     public void The_rarity_form_gives_only_copies_of_that_rarity()
     {
-        var h = ChestScene.Start(level: 5);
+        var h = Start(level: 5);
         var chest = new OpenChest();
         chest.Open(CardRank.Rare, unique: 2, count: 10, challange: false);
 
@@ -150,7 +142,7 @@ public sealed class OpenChestTests : IDisposable
     [Fact]
     public void A_crystal_chest_past_level_92_reads_the_last_rare_entry()
     {
-        var h = ChestScene.Start(level: 95);
+        var h = Start(level: 95);
         Game.SeedRandom(8);
         var chest = new OpenChest();
         chest.Open(ChestType.Crystal, true, true);
@@ -162,7 +154,7 @@ public sealed class OpenChestTests : IDisposable
     [Fact]
     public void A_wooden_chest_adds_hours_of_a_group_s_production_once()
     {
-        var h = ChestScene.Start(level: 8);
+        var h = Start(level: 8);
         GameData.group[0].ChestGetGroupeResH = 2;
         var before = GameData.group[0].currentCach;
         // Seeds until the 30 % roll comes up.
