@@ -7,6 +7,7 @@ namespace Tessar;
 /// Developer switches for trying chests without waiting or paying:
 ///   --dev-free-chest N   moves the free-chest timer back N × 4 hours (1 or 2 chests ready)
 ///   --dev-crystals N     N more crystals
+///   --dev-next-free K    the next free chest is of kind K
 ///   --dev-open-chest K   opens one chest of kind K (Wooden, Stone, Iron, Gold, Crystal, Silver, EpicCard, LegendaryCard)
 ///   --dev-show-chests    opens the chest window of the Bonus tab
 /// Applied a second or two after the game has loaded, after the card switches. Bad values are logged and skipped.
@@ -16,6 +17,7 @@ public static class ChestsDeveloperGrant
     public const string FreeChestOption = "--dev-free-chest";
     public const string CrystalsOption = "--dev-crystals";
     public const string OpenChestOption = "--dev-open-chest";
+    public const string NextFreeOption = "--dev-next-free";
     public const string ShowChestsOption = "--dev-show-chests";
 
     public static bool Apply(string[] args)
@@ -42,6 +44,12 @@ public static class ChestsDeveloperGrant
             any = true;
             if (int.TryParse(crystals, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) game.AddCrystal(n);
             else Log.Warning($"Developer option {CrystalsOption} needs a whole number above 0, got '{crystals}'; ignored.");
+        }
+        if (Value(args, NextFreeOption) is { } next)
+        {
+            any = true;
+            if (Enum.TryParse<ChestType>(next, ignoreCase: true, out var kind) && Enum.IsDefined(kind)) GameData.freeChestType = kind;
+            else Log.Warning($"Developer option {NextFreeOption} needs a chest kind, got '{next}'; ignored.");
         }
         if (args.Contains(ShowChestsOption))
         {

@@ -222,4 +222,29 @@ public class FreeAndShopChestTests
         ChestScene.Start(level);
         Assert.Equal(line, IronChest.Guarantee(kind, level));
     }
+
+    [Fact]
+    public void A_free_epic_pack_opens_one_epic_copy_and_is_not_a_free_chest_task()
+    {
+        var h = AtLevel(8);
+        var tasks = new List<string>();
+        RewardReports.Current.TaskCounted += (kind, n) => tasks.Add(kind);
+        Hours(h, 4.2);
+        GameData.freeChestType = ChestType.EpicCard;
+        h.Game.OpenTabBonus();
+        h.Host.Run(0.6);
+        h.Host.Click(FreeEntry + "/Claim");
+        h.Host.Run(0.6);
+        var preview = Assert.Single(h.Windows<GetFreeChestOne>());
+        Assert.False(preview.RewardValue1!.Node.Parent!.ActiveSelf);
+        Assert.Equal("1 Epic card", preview.RewardValue2!.PlainText);
+        Assert.False(preview.cartRareObj!.ActiveSelf);
+
+        preview.OnGetReward();
+        var epic = h.Cards().cards.Where(c => c.cardRank == CardRank.Epic && c.cards > 0).ToList();
+        Assert.Equal(1, Assert.Single(epic).cards);
+        Assert.Equal(1, GameData.openedFreeChest);
+        Assert.DoesNotContain("OpenFreeChest", tasks);
+        Assert.Contains("OpenChest", tasks);
+    }
 }

@@ -4,7 +4,7 @@ namespace Tessar;
 
 public static partial class GameData
 {
-    /// <summary>Text of a chest's energy range, "lo-x", for v = levelEnergy[level].</summary>
+    /// <summary>Text of a chest's energy range, "lo-x", for v = levelEnergy[level]; x is the spread, so windows show <see cref="ChestOdds.EnergyRangeText"/>.</summary>
     public static string GenerateEnergy(ChestType chestType, int value)
     {
         EnergyRange(chestType, value, out long lo, out long x);
