@@ -48,7 +48,7 @@ public static class ChestsDeveloperGrant
         if (Value(args, NextFreeOption) is { } next)
         {
             any = true;
-            if (Enum.TryParse<ChestType>(next, ignoreCase: true, out var kind) && Enum.IsDefined(kind)) GameData.freeChestType = kind;
+            if (Enum.TryParse<ChestType>(next, ignoreCase: true, out var nextKind) && Enum.IsDefined(nextKind)) GameData.freeChestType = nextKind;
             else Log.Warning($"Developer option {NextFreeOption} needs a chest kind, got '{next}'; ignored.");
         }
         if (args.Contains(ShowChestsOption))
