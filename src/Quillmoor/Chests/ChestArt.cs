@@ -115,7 +115,8 @@ public static class ChestArt
     {
         var p = ChestLooks.Of(type);
         float[] turns = [-14f, 0f, 14f];
-        for (int i = 0; i < turns.Length; i++)
+        // The middle card, with the pack's mark, is drawn last so it lies on top.
+        foreach (int i in new[] { 0, 2, 1 })
         {
             var card = root.AddChild("Card" + (i + 1)).Place(Vector2.Zero, new Vector2(0.5f, 1f),
                 new Vector2((0.5f + (i - 1) * 0.12f) * s, 0.88f * s), new Vector2(0.46f * s, 0.66f * s));

@@ -20,6 +20,9 @@ public class ChestPreview : PopUpScale
     public Node? cartRareObj, cartLegendaryObj, cartEpicObj;
     public float rareCartCount, legendaryCartCount, epicCartCount;
     public Button? GetReward;
+    /// <summary>The dialog's title; free previews show the kind's name there.</summary>
+    public Label? title;
+    public bool titleIsKind;
     public Label? GetRewardText;
     /// <summary>Called after a claim or a purchase.</summary>
     public Action? action;
@@ -65,9 +68,10 @@ public class ChestPreview : PopUpScale
         Line(cartRareObj, cartRareText, "ChestCart.Rare", rareCartCount);
         Line(cartLegendaryObj, cartLegendaryText, "ChestCart.Legendary", legendaryCartCount);
         Line(cartEpicObj, cartEpicText, "ChestCart.Epic", epicCartCount);
+        if (titleIsKind && title != null) title.Text = ChestLooks.Name(kind);
         if (infoPanel != null)
         {
-            // The card lines follow the panel, one under the other.
+            // The card lines follow the panel, one under the other, and the window ends below the button.
             float lineY = infoPanel.AnchoredPosition.Y + infoPanel.SizeDelta.Y + 24;
             foreach (var line in new[] { cartRareObj, cartLegendaryObj, cartEpicObj })
             {
@@ -75,6 +79,7 @@ public class ChestPreview : PopUpScale
                 line.AnchoredPosition = line.AnchoredPosition with { Y = lineY };
                 lineY += 74;
             }
+            FitButton(lineY + 40);
         }
 
         if (RewardValue1 != null)
@@ -89,6 +94,15 @@ public class ChestPreview : PopUpScale
                 ? Platform.Localization.Get("Reward.EpicCard", ("value", Num(copies)))
                 : Platform.Localization.Get("Reward.Total", ("value", Num(copies)));
         }
+    }
+
+    private void FitButton(float buttonY)
+    {
+        if (GetReward == null) return;
+        var button = GetReward.Node;
+        button.AnchoredPosition = button.AnchoredPosition with { Y = buttonY };
+        if (window != null)
+            window.SizeDelta = window.SizeDelta with { Y = WindowTemplates.TitleBarHeight + 2 * WindowTemplates.InnerPadding + buttonY + button.SizeDelta.Y };
     }
 
     private static void Line(Node? obj, Label? text, string key, float value)

@@ -127,6 +127,8 @@ public static class ChestWindows
     {
         var parts = WindowTemplates.DialogFrame(name, titleKey, PreviewSize);
         var popUp = WindowTemplates.Attach<TPopUp>(parts);
+        popUp.title = parts.Title;
+        popUp.titleIsKind = !shop;
         var body = parts.Body;
         float w = PreviewSize.X - 2 * WindowTemplates.InnerPadding;
 
