@@ -151,8 +151,8 @@ public sealed class OpenChest
             GameData.globalChakra += energy;
             game.UpdateEnergy();
         }
-        // Counted here in both cases until the challenge tracker counts it in its own CollectCard.
-        GameData.globalCard += ids.Count;
+        // globalCard grows with every copy received: the challenges count it in CollectCard, from the
+        // cards' CardCollected event.
     }
 
     private void ReportCardTasks()

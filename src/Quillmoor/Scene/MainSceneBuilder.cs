@@ -32,6 +32,7 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ItemsFeature(game));
         game.Features.Add(new WorkersFeature(game));
         game.Features.Add(new CardsFeature(game));
+        game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
         game.Features.Add(new ChestsFeature(game));
     }
