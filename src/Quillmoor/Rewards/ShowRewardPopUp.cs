@@ -43,9 +43,11 @@ public class ShowRewardPopUp : Behaviour
 
     public void Open()
     {
-        if (Pending.Count == 0 && created.Count == 0)
+        if (Pending.Count == 0)
         {
             // Nothing to sum up: no empty window, but what was to follow still follows.
+            foreach (var item in created) Node.Destroy(item);
+            created.Clear();
             Node.SetActive(false);
             Finish();
             return;

@@ -122,6 +122,17 @@ public class RewardPresentationTests
         summary.Open();
         Assert.False(summary.Node.ActiveSelf);
         Assert.Equal(1, ran);
+
+        // Also after a summary that showed something: the old items do not come back.
+        h.Game.rewardList.Add(new RewardList(RewardTypEnum.Point, 0, 5));
+        summary.Open();
+        h.FillSummary(2);
+        summary.Close();
+        h.Host.Run(2);
+        summary.Open();
+        Assert.False(summary.Node.ActiveSelf);
+        Assert.Empty(summary.created);
+        Assert.Equal(1, ran);
     }
 
     [Fact]
