@@ -213,6 +213,10 @@ public sealed class ChallengeManager
         Advance(c => c.challengeType == ChallengeType.CollectCard, c => c.current += n);
     }
 
+    /// <summary>Card copies that count toward the challenges, already counted in <c>globalCard</c> as they arrived.</summary>
+    public void AdvanceCards(int n) =>
+        Advance(c => c.challengeType == ChallengeType.CollectCard, c => c.current += n);
+
     public void CollectEnergy(int n) =>
         Advance(c => c.challengeType == ChallengeType.CollectEnergy, c => c.current += n);
 

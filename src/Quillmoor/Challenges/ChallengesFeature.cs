@@ -27,6 +27,10 @@ public sealed class ChallengesFeature : IGameFeature
         events.GroupUnlocked += Feed.GroupUnlocked;
         events.TabUnlocked += group => Feed.GroupUnlocked((int)group);
         events.WorkersLevels += Feed.WorkersLevels;
+        // Chests tell which of their copies count toward challenges (the level-up's Silver chest does not).
+        var rewards = RewardReports.Current;
+        rewards.CardsCollected += Feed.CardsCounted;
+        rewards.ChallengeMayAdvance += Feed.GrantDone;
     }
 
     public ChallengeManager Manager { get; }

@@ -26,10 +26,9 @@ public static class ChestOpener
 /// <summary>The game's chest opening.</summary>
 public sealed class GameChestOpener : IChestOpener
 {
-    public void Open(ChestType chestType, bool challange, int count, bool showInfoBox)
-    {
-        Log.Warning($"No chest opening in this build: the {chestType} chest gives nothing.");
-    }
+    public void Open(ChestType chestType, bool challange, int count, bool showInfoBox) =>
+        new OpenChest().Open(chestType, challange, count, showInfoBox);
 
-    public int CardsIn(ChestType chestType) => 0;
+    public int CardsIn(ChestType chestType) =>
+        (Game.singleton?.cardsManager ?? CardsManager.Current)?.ChestRewardCardMultiply(chestType) ?? ChestOdds.Copies(chestType, GameData.level);
 }
