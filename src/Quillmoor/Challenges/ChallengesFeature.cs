@@ -101,9 +101,22 @@ public sealed class ChallengesFeature : IGameFeature
             GameData.SetCurrentTab(GroupeID.Groupe1, amount, true);
             banner?.AddMessage(texts.Get("MessageBox.RewardFuel", ("value", BigIntegerManager.FormatNumber(amount))), ItemIcons.GroupSprite(GroupeID.Groupe1));
         }
+        _game.SortRewardList();
         bool claimed = Manager.Claim(c);
         _game._UpdateEvent();
+        if (claimed && amount > 0) ShowReward(energy ? new RewardList(RewardTypEnum.Chakra, 0, amount) : new RewardList(RewardTypEnum.Resource, 0, amount));
         return claimed;
+    }
+
+    /// <summary>The other-reward window for the one fixed reward (nothing follows it).</summary>
+    private void ShowReward(RewardList entry)
+    {
+        var manager = _game.popUpManager;
+        var window = manager?.Create<RewardOthers>(manager.showRewardOthers);
+        if (window == null) return;
+        // Nothing follows it: no "more to see" line.
+        window.Set(entry, 0);
+        window.Open();
     }
 
     // ---- the level-up ----------------------------------------------------------------------------------

@@ -235,6 +235,7 @@ public class CardItemNew : Behaviour
             {
                 if (IsDestroyed) return;
                 pad.SetActive(false);
+                if (icon?.nameLabel != null) icon.nameLabel.Color = TessarColors.WHITE;
                 onContinue?.Invoke();
             });
         });
