@@ -53,9 +53,11 @@ public sealed class BotSession
         {
             if (ChallengeManager.CanLevelUp)
             {
-                if (!LevelUp()) return new LevelResult(level, _seconds - start, claimed, "the level-up reset is not in the game yet", claims);
+                if (!LevelUp()) return new LevelResult(level, _seconds - start, claimed, "the level-up was refused", claims);
                 return new LevelResult(level, _seconds - start, claimed, null, claims);
             }
+            if (GameData.level >= GameData.MaxLevels && Challenges.maximumLevel)
+                return new LevelResult(level, _seconds - start, claimed, null, claims);
             if (_seconds - lastClaim > limitSeconds)
                 return new LevelResult(level, _seconds - start, claimed, Stuck(), claims);
 
@@ -83,6 +85,8 @@ public sealed class BotSession
     private void Act()
     {
         var items = Game.itemList;
+        CollectEnergy(items);
+        UpgradeCards();
         foreach (var item in items)
             if (item.isInit && !item.Locked && !item.auto && !item.collected.IsZero && (item.logic?.IsIdle ?? false))
                 item.ClickToAddCash();
@@ -103,6 +107,14 @@ public sealed class BotSession
             while (worker.ShowButtonLevelUp()) { }
         }
 
+        // A group's lock only notices its amount while its page is on screen: look at the page.
+        for (int g = 1; g < GameData.MaxTab; g++)
+            if (GameData.group[g].Lock && GameData.group[g - 1].currentCach >= GameData.tabUnlock[g] && Game.topMenu is { } menu && menu.currentPageIndex != g)
+            {
+                menu.ActivateTab(g);
+                break;
+            }
+
         foreach (var locked in _locks)
             if (!locked.IsDestroyed && locked.unlockButton is { } button && button.Node.ActiveSelf && button.Interactable) locked.Unlock();
     }
@@ -118,31 +130,87 @@ public sealed class BotSession
         return n;
     }
 
-    /// <summary>The id of the challenge claimed, if one was.</summary>
+    /// <summary>
+    /// Energy collection is not in the game yet: the bot takes what an item's milestones would give
+    /// (group number per tenfold of units) as soon as it is due, through <see cref="Game.AddEnergy"/>
+    /// as a tap would.
+    /// </summary>
+    private void CollectEnergy(List<Item> items)
+    {
+        if (!GameData.EnableCollectEnergy) return;
+        foreach (var item in items)
+        {
+            if (!item.isInit || item.Locked) continue;
+            int energy = 0;
+            while (item.collected >= BigInteger.Pow(10, item.EnergyLevel + 1))
+            {
+                item.EnergyLevel++;
+                energy += (int)item.Tab + 1;
+            }
+            if (energy > 0) Game.AddEnergy(energy);
+        }
+    }
+
+    /// <summary>
+    /// Cards go up a level when a shown challenge asks for upgrades or spent energy; otherwise only
+    /// with three times the copies and energy the level takes, so a later upgrade challenge still finds one.
+    /// </summary>
+    private void UpgradeCards()
+    {
+        var cards = Game.cardsManager?.cards;
+        if (cards == null) return;
+        bool asked = Challenges.Buttons.Any(b => b.challenge is { } c && !c.IsFulfilled
+            && c.challengeType is ChallengeType.UpgradeCards or ChallengeType.SpendEnergy);
+        bool any = false;
+        foreach (var card in cards)
+        {
+            while (card.CanUpgradeNow && (asked || Plenty(card)) && CardUpgrade.Upgrade(card, out _) == CardUpgradeResult.Upgraded)
+                any = true;
+        }
+        if (any) Game.RebuildCardStats();
+    }
+
+    private static bool Plenty(Card card) => CardUpgrade.NextLevelCost(card) is { } cost
+        && card.cards >= 3 * cost.Cards && GameData.chakra >= 3 * cost.Energy;
+
+    /// <summary>The id of the challenge claimed, if one was: the claim window's way (fixed rewards at level 1, a chest after).</summary>
     private int? ClaimCompleted()
     {
+        var feature = Feature;
         foreach (var button in Challenges.Buttons)
         {
             var c = button.challenge;
             if (c == null || !button.RewardReady) continue;
-            GiveReward(c);
-            if (Challenges.Claim(c)) return c.ID;
+            bool ok = GameData.level == 1 ? feature.ClaimFirstLevel(c) : feature.ClaimWithChest(c);
+            DismissWindows();
+            if (ok) return c.ID;
         }
         return null;
     }
 
-    /// <summary>The first-level window's fixed rewards; later claims open a chest, which the game does not have yet.</summary>
-    private void GiveReward(Challenge c)
+    private ChallengesFeature Feature => Game.Features.Get<ChallengesFeature>()
+        ?? throw new InvalidOperationException("The challenges are not a feature of the main scene.");
+
+    /// <summary>The rank-up window's confirmation: the new level, the reset and the Silver chest.</summary>
+    private bool LevelUp()
     {
-        if (GameData.level != 1) return;
-        switch (c.ID)
-        {
-            case 1: GameData.SetCurrentTab(GroupeID.Groupe1, 2500, true); break;
-            case 2: GameData.SetCurrentTab(GroupeID.Groupe1, 5000, true); break;
-            case 3: Game.AddEnergy(5); break;
-        }
+        bool ok = Feature.LevelUp(GameData.level);
+        DismissWindows();
+        // The rows of the new level are looked up again after the reset rebuilt the group locks.
+        _locks = null;
+        return ok;
     }
 
-    /// <summary>False while the game has no level-up reset to restart the economy with.</summary>
-    private bool LevelUp() => false;
+    /// <summary>A player taps through the reward windows: they go, and nothing waits for a summary.</summary>
+    private void DismissWindows()
+    {
+        var holder = Game.popUpManager?.popUpHolder;
+        if (holder != null)
+            foreach (var n in holder.Children.ToArray())
+                if (n.GetComponent<PopUpScale>() != null && n.GetComponent<ShowRewardPopUp>() == null) Node.Destroy(n);
+        if (Game.showRewardPopUp is { IsDestroyed: false } summary) summary.Node.SetActive(false);
+        Game.rewardList.Clear();
+        Game.rewardPresentation.Finished();
+        Game.opened.Clear();
+    }
 }
