@@ -70,6 +70,7 @@ public sealed class BotSession
             }
             _host.Frame(Step);
             _seconds += Step;
+            MeasureIncome();
         }
     }
 
@@ -91,15 +92,33 @@ public sealed class BotSession
             if (item.isInit && !item.Locked && !item.auto && !item.collected.IsZero && (item.logic?.IsIdle ?? false))
                 item.ClickToAddCash();
 
+        _workers ??= Game.Node.Scene!.AllNodes().SelectMany(n => n.GetComponents<AddWorker>()).ToList();
+        // A shown worker or group challenge: buy the worker at once when it is affordable, and stop
+        // buying items of the group that pays for it once the price is within a few minutes of income.
+        var goals = Goals();
+        var saving = new HashSet<GroupeID>();
+        foreach (var (group, goal) in goals)
+        {
+            var cash = GameData.GetCurrentTab(group);
+            if (cash < goal && goal <= Income(group) * SaveSeconds) saving.Add(group);
+        }
+        foreach (var worker in _workers.Where(w => goals.Any(g => g.Group == w.group)))
+        {
+            worker.OneMax = true;
+            while (worker.ShowButtonLevelUp()) { }
+        }
+
         // Deepest first: what an item makes feeds the one before it.
+        var before = Enumerable.Range(0, GameData.MaxTab).Select(g => GameData.group[g].currentCach).ToArray();
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
+            if (saving.Contains(item.Tab)) continue;
             var n = Affordable(item);
             if (n.Sign > 0) item.BuyNow(n);
         }
 
-        _workers ??= Game.Node.Scene!.AllNodes().SelectMany(n => n.GetComponents<AddWorker>()).ToList();
+        for (int g = 0; g < GameData.MaxTab; g++) _spent[g] += before[g] - GameData.group[g].currentCach;
         _locks ??= Game.Node.Scene!.AllNodes().SelectMany(n => n.GetComponents<TabLocked>()).ToList();
         foreach (var worker in _workers)
         {
@@ -117,6 +136,46 @@ public sealed class BotSession
 
         foreach (var locked in _locks)
             if (!locked.IsDestroyed && locked.unlockButton is { } button && button.Node.ActiveSelf && button.Interactable) locked.Unlock();
+    }
+
+    /// <summary>Seconds of income a group saves up for a goal before it stops buying items.</summary>
+    public const int SaveSeconds = 900;
+
+    // Per group: what the bot spent since the last frame, the cash then, and the income per second.
+    private readonly BigInteger[] _spent = new BigInteger[GameData.MaxTab];
+    private readonly BigInteger[] _lastCash = new BigInteger[GameData.MaxTab];
+    private readonly BigInteger[] _income = new BigInteger[GameData.MaxTab];
+
+    /// <summary>What the shown challenges want a group's cash for: its next worker level, or opening the group after it.</summary>
+    private List<(GroupeID Group, BigInteger Goal)> Goals()
+    {
+        var goals = new List<(GroupeID, BigInteger)>();
+        foreach (var b in Challenges.Buttons)
+        {
+            if (b.challenge is not { } c || c.IsFulfilled) continue;
+            if (c.challengeType == ChallengeType.TradeGroup && !AddWorker.IsTrackComplete((GroupeID)c.tab))
+                goals.Add(((GroupeID)c.tab, AddWorker.NextPrice((GroupeID)c.tab)));
+            else if (c.challengeType == ChallengeType.UnlockTab && c.tab is >= 1 and < GameData.MaxTab && GameData.group[c.tab].Lock)
+                goals.Add(((GroupeID)(c.tab - 1), GameData.tabUnlock[c.tab]));
+        }
+        return goals;
+    }
+
+    /// <summary>Cash a group makes per second (smoothed over the last frames).</summary>
+    private BigInteger Income(GroupeID group) => _income[(int)group];
+
+    private void MeasureIncome()
+    {
+        for (int g = 0; g < GameData.MaxTab; g++)
+        {
+            var cash = GameData.group[g].currentCach;
+            var made = cash - _lastCash[g] + _spent[g];
+            if (made.Sign < 0) made = BigInteger.Zero;
+            var perSecond = made * 4; // frames of a quarter second
+            _income[g] = (_income[g] * 7 + perSecond) / 8;
+            _lastCash[g] = cash;
+            _spent[g] = BigInteger.Zero;
+        }
     }
 
     private static BigInteger Affordable(Item item)

@@ -156,7 +156,8 @@ public static class CatalogueGenerator
     }
 
     private static Challenge TradeFor(int group, int level) =>
-        Trade(group, System.Math.Min(25, 1 + (level - TradeFrom(group)) / 4), ChestType.Wooden);
+        // Worker levels cost a thousand times more each: one or two more at a time is what a level can give.
+        Trade(group, System.Math.Min(3, 1 + (level - TradeFrom(group)) / 30), ChestType.Wooden);
 
     private static Challenge SingleFor(ChallengeType kind, int level) => kind switch
     {
