@@ -146,17 +146,31 @@ public sealed class BotSession
     private readonly BigInteger[] _lastCash = new BigInteger[GameData.MaxTab];
     private readonly BigInteger[] _income = new BigInteger[GameData.MaxTab];
 
-    /// <summary>What the shown challenges want a group's cash for: its next worker level, or opening the group after it.</summary>
+    /// <summary>
+    /// What the shown challenges want a group's cash for: its next worker level, or opening the
+    /// locked group a challenge is about (paid by the first open group before it).
+    /// </summary>
     private List<(GroupeID Group, BigInteger Goal)> Goals()
     {
         var goals = new List<(GroupeID, BigInteger)>();
         foreach (var b in Challenges.Buttons)
         {
             if (b.challenge is not { } c || c.IsFulfilled) continue;
-            if (c.challengeType == ChallengeType.TradeGroup && !AddWorker.IsTrackComplete((GroupeID)c.tab))
-                goals.Add(((GroupeID)c.tab, AddWorker.NextPrice((GroupeID)c.tab)));
-            else if (c.challengeType == ChallengeType.UnlockTab && c.tab is >= 1 and < GameData.MaxTab && GameData.group[c.tab].Lock)
-                goals.Add(((GroupeID)(c.tab - 1), GameData.tabUnlock[c.tab]));
+            int group = c.challengeType switch
+            {
+                ChallengeType.OwnItem => ItemIcons.GroupOf(c.itemID),
+                ChallengeType.CollectTab or ChallengeType.TradeGroup or ChallengeType.UnlockTab => c.tab,
+                _ => -1,
+            };
+            if (group is < 0 or >= GameData.MaxTab) continue;
+            if (GameData.group[group].Lock)
+            {
+                int g = group;
+                while (g > 1 && GameData.group[g - 1].Lock) g--;
+                if (g >= 1) goals.Add(((GroupeID)(g - 1), GameData.tabUnlock[g]));
+            }
+            else if (c.challengeType == ChallengeType.TradeGroup && !AddWorker.IsTrackComplete((GroupeID)group))
+                goals.Add(((GroupeID)group, AddWorker.NextPrice((GroupeID)group)));
         }
         return goals;
     }

@@ -10,7 +10,7 @@ namespace Quillmoor.Tools.ChallengeCatalogue;
 public static class CatalogueGenerator
 {
     /// <summary>Level at which each group's unlock is first asked for; group 0 is open from the start.</summary>
-    public static readonly int[] GroupOpens = [1, 3, 7, 12, 18];
+    public static readonly int[] GroupOpens = [1, 3, 7, 13, 21];
 
     public static List<Challenge> Generate()
     {
@@ -68,7 +68,8 @@ public static class CatalogueGenerator
         var unlocks = new Queue<int>(open.Where(g => g > 0 && (level - GroupOpens[g]) % 4 == 0));
         // Newest group first: it is what the level is about.
         var collects = new Queue<int>(open.AsEnumerable().Reverse());
-        var trades = new Queue<int>(open.Where(g => TradeFrom(g) <= level).Reverse());
+        // Worker levels cost a thousand times more each: asked for only while a group is young.
+        var trades = new Queue<int>(open.Where(g => TradeFrom(g) <= level && level - TradeFrom(g) < 8).Reverse());
         var items = new Queue<(int Group, int Index)>(ItemsFor(level, open));
         var singles = new Queue<ChallengeType>(Singles(level));
 
@@ -95,9 +96,29 @@ public static class CatalogueGenerator
             idle = 0;
             result.Add(next);
         }
+        KeepCardGoalsEarly(result);
         for (int i = 0; i < result.Count; i++) result[i].typ = ChestFor(level, i, result.Count);
         return result;
     }
+
+    /// <summary>
+    /// Card copies and upgrades come from the chests of claims: such a goal among the last three of a
+    /// level would have no claim left behind it to feed it, so it moves up in front of them.
+    /// </summary>
+    private static void KeepCardGoalsEarly(List<Challenge> list)
+    {
+        int last = list.Count - 3;
+        for (int i = list.Count - 1; i >= last && i > 0; i--)
+        {
+            if (!NeedsChests(list[i].challengeType)) continue;
+            int j = last - 1;
+            while (j > 0 && (NeedsChests(list[j].challengeType) || list[j].challengeType == ChallengeType.UnlockTab)) j--;
+            if (j <= 0) continue;
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+
+    private static bool NeedsChests(ChallengeType kind) => kind is ChallengeType.CollectCard or ChallengeType.UpgradeCards or ChallengeType.SpendEnergy;
 
     private static int TradeFrom(int group) => group == 0 ? 2 : GroupOpens[group] + 1;
 
@@ -113,7 +134,7 @@ public static class CatalogueGenerator
     public static int ReachableItems(int group, int level)
     {
         int rows = Rows(group).Length;
-        int reach = group == 0 ? 3 + level / 6 : 1 + (level - GroupOpens[group]) / 5;
+        int reach = group == 0 ? 3 + level / 8 : 1 + (level - GroupOpens[group]) / 7;
         return System.Math.Clamp(reach, 0, rows);
     }
 
