@@ -108,9 +108,12 @@ public sealed class BotSession
             while (worker.ShowButtonLevelUp()) { }
         }
 
-        // Deepest first: what an item makes feeds the one before it.
+        // Drovans are shared: the groups the shown challenges name buy first. Within a group deepest
+        // first: what an item makes feeds the one before it.
         var before = Enumerable.Range(0, GameData.MaxTab).Select(g => GameData.group[g].currentCach).ToArray();
-        for (int i = items.Count - 1; i >= 0; i--)
+        var named = Named();
+        var order = Enumerable.Range(0, items.Count).Reverse().OrderBy(i => named.Contains(items[i].Tab) ? 0 : 1).ToList();
+        foreach (int i in order)
         {
             var item = items[i];
             if (saving.Contains(item.Tab)) continue;
@@ -175,6 +178,19 @@ public sealed class BotSession
         return goals;
     }
 
+    /// <summary>Groups the shown challenges are about.</summary>
+    private HashSet<GroupeID> Named()
+    {
+        var groups = new HashSet<GroupeID>();
+        foreach (var b in Challenges.Buttons)
+        {
+            if (b.challenge is not { } c || c.IsFulfilled) continue;
+            if (c.challengeType == ChallengeType.OwnItem) groups.Add((GroupeID)ItemIcons.GroupOf(c.itemID));
+            else if (c.challengeType is ChallengeType.CollectTab or ChallengeType.TradeGroup) groups.Add((GroupeID)c.tab);
+        }
+        return groups;
+    }
+
     /// <summary>Cash a group makes per second (smoothed over the last frames).</summary>
     private BigInteger Income(GroupeID group) => _income[(int)group];
 
@@ -225,8 +241,8 @@ public sealed class BotSession
     }
 
     /// <summary>
-    /// Cards go up a level when a shown challenge asks for upgrades or spent energy; otherwise only
-    /// with three times the copies and energy the level takes, so a later upgrade challenge still finds one.
+    /// Cards go up a level when a shown challenge asks for upgrades or spent energy: copies kept for
+    /// those challenges are what lets the next one be met.
     /// </summary>
     private void UpgradeCards()
     {
@@ -234,17 +250,11 @@ public sealed class BotSession
         if (cards == null) return;
         bool asked = Challenges.Buttons.Any(b => b.challenge is { } c && !c.IsFulfilled
             && c.challengeType is ChallengeType.UpgradeCards or ChallengeType.SpendEnergy);
-        bool any = false;
-        foreach (var card in cards)
-        {
-            while (card.CanUpgradeNow && (asked || Plenty(card)) && CardUpgrade.Upgrade(card, out _) == CardUpgradeResult.Upgraded)
-                any = true;
-        }
-        if (any) Game.RebuildCardStats();
+        if (!asked) return;
+        // One a frame, the cheapest first, so one challenge does not use up the copies of the next.
+        var card = cards.Where(c => c.CanUpgradeNow).OrderBy(c => CardUpgrade.NextLevelCost(c)?.Energy ?? int.MaxValue).FirstOrDefault();
+        if (card != null && CardUpgrade.Upgrade(card, out _) == CardUpgradeResult.Upgraded) Game.RebuildCardStats();
     }
-
-    private static bool Plenty(Card card) => CardUpgrade.NextLevelCost(card) is { } cost
-        && card.cards >= 3 * cost.Cards && GameData.chakra >= 3 * cost.Energy;
 
     /// <summary>The id of the challenge claimed, if one was: the claim window's way (fixed rewards at level 1, a chest after).</summary>
     private int? ClaimCompleted()
