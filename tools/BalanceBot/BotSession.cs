@@ -241,20 +241,30 @@ public sealed class BotSession
     }
 
     /// <summary>
-    /// Cards go up a level when a shown challenge asks for upgrades or spent energy: copies kept for
-    /// those challenges are what lets the next one be met.
+    /// Cards go up a level when the copies for the level after stay and twice the energy is there
+    /// (they speed up every restart); while a shown challenge asks for upgrades or spent energy, the cheapest upgradable
+    /// card goes up, one a frame.
     /// </summary>
     private void UpgradeCards()
     {
         var cards = Game.cardsManager?.cards;
         if (cards == null) return;
+        bool any = false;
+        foreach (var card in cards)
+            while (Plenty(card) && CardUpgrade.Upgrade(card, out _) == CardUpgradeResult.Upgraded) any = true;
         bool asked = Challenges.Buttons.Any(b => b.challenge is { } c && !c.IsFulfilled
             && c.challengeType is ChallengeType.UpgradeCards or ChallengeType.SpendEnergy);
-        if (!asked) return;
-        // One a frame, the cheapest first, so one challenge does not use up the copies of the next.
-        var card = cards.Where(c => c.CanUpgradeNow).OrderBy(c => CardUpgrade.NextLevelCost(c)?.Energy ?? int.MaxValue).FirstOrDefault();
-        if (card != null && CardUpgrade.Upgrade(card, out _) == CardUpgradeResult.Upgraded) Game.RebuildCardStats();
+        if (asked)
+        {
+            var card = cards.Where(c => c.CanUpgradeNow).OrderBy(c => CardUpgrade.NextLevelCost(c)?.Energy ?? int.MaxValue).FirstOrDefault();
+            if (card != null && CardUpgrade.Upgrade(card, out _) == CardUpgradeResult.Upgraded) any = true;
+        }
+        if (any) Game.RebuildCardStats();
     }
+
+    // Enough stays for one more level of the same card, so an upgrade challenge can still be met.
+    private static bool Plenty(Card card) => card.CanUpgradeNow && CardUpgrade.NextLevelCost(card) is { } cost
+        && card.cards - cost.Cards >= GameData.GetLevelItemCards(card.cardRank, card.level + 1) && GameData.chakra >= 2 * cost.Energy;
 
     /// <summary>The id of the challenge claimed, if one was: the claim window's way (fixed rewards at level 1, a chest after).</summary>
     private int? ClaimCompleted()

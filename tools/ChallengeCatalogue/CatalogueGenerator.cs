@@ -10,7 +10,7 @@ namespace Quillmoor.Tools.ChallengeCatalogue;
 public static class CatalogueGenerator
 {
     /// <summary>Level at which each group's unlock is first asked for; group 0 is open from the start.</summary>
-    public static readonly int[] GroupOpens = [1, 3, 7, 13, 21];
+    public static readonly int[] GroupOpens = [1, 3, 7, 13, 23];
 
     public static List<Challenge> Generate()
     {
@@ -166,8 +166,13 @@ public static class CatalogueGenerator
 
     // ---- targets: each grows with the level and is rounded down to 1, 2 or 5 times a power of ten ----
 
-    private static Challenge CollectFor(int group, int level) =>
-        Collect(group, Nice(BigPow10(4 + 1.6 * (level - GroupOpens[group]))), ChestType.Wooden);
+    // Production restarts every level and grows back with the cards: targets climb fast while a
+    // group is young and more slowly once the cards carry it.
+    private static Challenge CollectFor(int group, int level)
+    {
+        int age = level - GroupOpens[group];
+        return Collect(group, Nice(BigPow10(4 + 1.5 * System.Math.Min(age, 20) + 0.9 * System.Math.Max(age - 20, 0))), ChestType.Wooden);
+    }
 
     private static Challenge OwnFor((int Group, int Index) item, int level)
     {
@@ -185,7 +190,7 @@ public static class CatalogueGenerator
         ChallengeType.CollectCard => Make(kind, 2 * GameData.levelCard[level], ChestType.Wooden),
         ChallengeType.CollectEnergy => Make(kind, Nice(3 * GameData.levelEnergy[level]), ChestType.Wooden),
         ChallengeType.SpendEnergy => Make(kind, Nice(4 * GameData.levelEnergy[level]), ChestType.Wooden),
-        _ => Make(ChallengeType.UpgradeCards, 1 + level / 15, ChestType.Wooden),
+        _ => Make(ChallengeType.UpgradeCards, 1 + level / 40, ChestType.Wooden),
     };
 
     /// <summary>Mostly wooden; stone and iron between; the last claim of a level from level 5 on is gold.</summary>
