@@ -134,7 +134,7 @@ public static class CatalogueGenerator
     public static int ReachableItems(int group, int level)
     {
         int rows = Rows(group).Length;
-        int reach = group == 0 ? 3 + level / 8 : 1 + (level - GroupOpens[group]) / 7;
+        int reach = group == 0 ? 3 + level / 12 : 1 + (level - GroupOpens[group]) / 9;
         return System.Math.Clamp(reach, 0, rows);
     }
 
