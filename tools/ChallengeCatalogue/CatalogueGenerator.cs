@@ -134,7 +134,7 @@ public static class CatalogueGenerator
     public static int ReachableItems(int group, int level)
     {
         int rows = Rows(group).Length;
-        int reach = group == 0 ? 3 + level / 12 : 1 + (level - GroupOpens[group]) / 9;
+        int reach = group == 0 ? 3 + level / 12 : 1 + (level - GroupOpens[group]) / 11;
         return System.Math.Clamp(reach, 0, rows);
     }
 
@@ -171,13 +171,13 @@ public static class CatalogueGenerator
     private static Challenge CollectFor(int group, int level)
     {
         int age = level - GroupOpens[group];
-        return Collect(group, Nice(BigPow10(4 + 1.5 * System.Math.Min(age, 20) + 0.9 * System.Math.Max(age - 20, 0))), ChestType.Wooden);
+        return Collect(group, Nice(BigPow10(4 + 1.5 * System.Math.Min(age, 20) + 0.6 * System.Math.Max(age - 20, 0))), ChestType.Wooden);
     }
 
     private static Challenge OwnFor((int Group, int Index) item, int level)
     {
         int from = ItemFrom(item.Group, item.Index);
-        var target = Nice(5 * BigPow10((level - from) / 4.0));
+        var target = Nice(5 * BigPow10((level - from) / 5.0));
         return Own(Rows(item.Group)[item.Index].ID, target, ChestType.Wooden);
     }
 
