@@ -5,7 +5,11 @@ using Tessar;
 namespace Quillmoor.Tools.BalanceBot;
 
 /// <summary>How one level went: simulated seconds from its start to its level-up, or where play got stuck.</summary>
-public sealed record LevelResult(int Level, double Seconds, int Claimed, string? StuckOn, IReadOnlyList<(int ID, double Seconds)> Claims);
+public sealed record LevelResult(int Level, double Seconds, int Claimed, string? StuckOn, IReadOnlyList<(int ID, double Seconds)> Claims)
+{
+    /// <summary>The highest level, with nothing left to claim: the game is finished.</summary>
+    public bool Last { get; init; }
+}
 
 /// <summary>
 /// Plays the real main scene headless with plain greedy rules: tap idle manual items, buy what is
@@ -16,6 +20,14 @@ public sealed record LevelResult(int Level, double Seconds, int Claimed, string?
 public sealed class BotSession
 {
     public const float Step = 0.25f;
+
+    /// <summary>
+    /// Hours of simulated play one level may take (from its level-up to the next), decided from the
+    /// bot's table (docs/balance/level-times.md): the slowest levels, where a group is first asked
+    /// for again after the reset, stay under it. Provisional until energy collection, the drone,
+    /// rewards and offers are in the game; the finished-game run checks it again.
+    /// </summary>
+    public const double BoundHours = 4;
 
     private readonly HeadlessHost _host;
     private double _seconds;
@@ -57,7 +69,7 @@ public sealed class BotSession
                 return new LevelResult(level, _seconds - start, claimed, null, claims);
             }
             if (GameData.level >= GameData.MaxLevels && Challenges.maximumLevel)
-                return new LevelResult(level, _seconds - start, claimed, null, claims);
+                return new LevelResult(level, _seconds - start, claimed, null, claims) { Last = true };
             if (_seconds - lastClaim > limitSeconds)
                 return new LevelResult(level, _seconds - start, claimed, Stuck(), claims);
 

@@ -134,7 +134,9 @@ public static class CatalogueGenerator
     public static int ReachableItems(int group, int level)
     {
         int rows = Rows(group).Length;
-        int reach = group == 0 ? 3 + level / 12 : 1 + (level - GroupOpens[group]) / 11;
+        // Every level restarts the chains, so the deepest items stay out of reach: the first group
+        // asks for at most seven, the others for five.
+        int reach = group == 0 ? System.Math.Min(7, 3 + level / 12) : System.Math.Min(5, 1 + (level - GroupOpens[group]) / 11);
         return System.Math.Clamp(reach, 0, rows);
     }
 
@@ -171,7 +173,7 @@ public static class CatalogueGenerator
     private static Challenge CollectFor(int group, int level)
     {
         int age = level - GroupOpens[group];
-        return Collect(group, Nice(BigPow10(4 + 1.5 * System.Math.Min(age, 20) + 0.6 * System.Math.Max(age - 20, 0))), ChestType.Wooden);
+        return Collect(group, Nice(BigPow10(4 + 1.5 * System.Math.Min(age, 20) + 0.4 * System.Math.Max(age - 20, 0))), ChestType.Wooden);
     }
 
     private static Challenge OwnFor((int Group, int Index) item, int level)
@@ -190,7 +192,7 @@ public static class CatalogueGenerator
         ChallengeType.CollectCard => Make(kind, 2 * GameData.levelCard[level], ChestType.Wooden),
         ChallengeType.CollectEnergy => Make(kind, Nice(3 * GameData.levelEnergy[level]), ChestType.Wooden),
         ChallengeType.SpendEnergy => Make(kind, Nice(4 * GameData.levelEnergy[level]), ChestType.Wooden),
-        _ => Make(ChallengeType.UpgradeCards, 1 + level / 40, ChestType.Wooden),
+        _ => Make(ChallengeType.UpgradeCards, 1 + level / 60, ChestType.Wooden),
     };
 
     /// <summary>Mostly wooden; stone and iron between; the last claim of a level from level 5 on is gold.</summary>
