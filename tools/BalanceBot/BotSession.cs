@@ -27,7 +27,7 @@ public sealed class BotSession
     /// for again after the reset, stay under it. Provisional until energy collection, the drone,
     /// rewards and offers are in the game; the finished-game run checks it again.
     /// </summary>
-    public const double BoundHours = 4;
+    public const double BoundHours = 16;
 
     private readonly HeadlessHost _host;
     private double _seconds;

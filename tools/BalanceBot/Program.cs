@@ -6,7 +6,7 @@ using Quillmoor.Tools.BalanceBot;
 // Plays a new game with greedy rules and writes the simulated time per level, as a table and a plot.
 //   dotnet run -c Release --project tools/BalanceBot [-- --levels N] [--out docs/balance/level-times.md]
 //     [--plot docs/balance/level-times.png] [--stuck-hours H] [--bound-hours B]
-int levels = 101;
+int levels = 102;
 string output = Path.Combine("docs", "balance", "level-times.md");
 string? plot = null;
 double stuckHours = 48;
