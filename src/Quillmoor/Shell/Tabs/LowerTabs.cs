@@ -41,7 +41,7 @@ public static class LowerTabs
         new(LowerTab.TabBonus, "Bonus", "BonusPack", "LowerTab.Bonus", "✦", TessarColors.BLUE_BUTTON, "TabWindow.Bonus.Soon",
             null, LevelLockedFrom, true, FromLevel(LevelLockedFrom)),
         new(LowerTab.TabSetting, "Settings", "SettingsPopUp", "LowerTab.Settings", "⚙", TessarColors.GREY_BUTTON, "TabWindow.Settings.Soon",
-            null, 0, false, _ => true),
+            SettingsWindow.Build, 0, false, _ => true),
     ];
 
     private static Func<Game, bool> FromLevel(int level) => _ => GameData.level >= level;

@@ -16,6 +16,8 @@ public class MainSceneNavigationTests : IDisposable
     public MainSceneNavigationTests()
     {
         GameData.ResetToDefaults();
+        SplashScreen.ShowSplash = false;
+        GameData.privacyPolicy = false;
         _doubles = Platform.UseTestDoubles();
         _host = new HeadlessHost();
         GameBoot.Start(_host);
