@@ -18,6 +18,7 @@ public sealed class StatisticsFeature : IGameFeature
     private BigInteger _lastProduction, _lastDrovans;
     private int _seconds;
     private long _onlineThisScene;
+    private bool _ticked;
 
     public StatisticsFeature(Game game)
     {
@@ -43,7 +44,9 @@ public sealed class StatisticsFeature : IGameFeature
 
     public void OnRefreshTick()
     {
-        _onlineThisScene++;
+        // The first tick comes on the first frame: a second has passed only from the next one on.
+        if (_ticked) _onlineThisScene++;
+        _ticked = true;
         if (++_seconds < SampleSeconds) return;
         _seconds = 0;
         var (production, drovans) = Totals();
