@@ -13,6 +13,18 @@ public static partial class EnglishTexts
                 yield return pair;
     }
 
+    /// <summary>The parts by name, so another language's table can be held against each of them.</summary>
+    public static IEnumerable<(string Part, IReadOnlyDictionary<string, string> Texts)> Parts()
+    {
+        yield return (nameof(Shell), Shell);
+        yield return (nameof(ShellWindows), ShellWindows);
+        yield return (nameof(Workers), Workers);
+        yield return (nameof(Cards), Cards);
+        yield return (nameof(Items), Items);
+        yield return (nameof(Offline), Offline);
+        yield return (nameof(Settings), Settings);
+    }
+
     private static IEnumerable<IReadOnlyDictionary<string, string>> Tables()
     {
         yield return Shell;
