@@ -1,0 +1,32 @@
+using System.Text.RegularExpressions;
+using Tessar;
+
+namespace Quillmoor.Tests.Settings;
+
+public partial class LanguageTableTests
+{
+    [GeneratedRegex(@"\{[a-z0-9]+\}")]
+    private static partial Regex Placeholder();
+
+    [GeneratedRegex("<[^>]+>")]
+    private static partial Regex Tag();
+
+    [Fact]
+    public void The_polish_table_has_every_english_text_of_the_same_parts_with_the_same_placeholders_and_tags()
+    {
+        var polish = PolishTexts.Parts().ToDictionary(p => p.Part, p => p.Texts);
+        foreach (var (part, english) in EnglishTexts.Parts())
+        {
+            Assert.True(polish.TryGetValue(part, out var other), $"No Polish part {part}");
+            Assert.Empty(english.Keys.Except(other!.Keys));
+            Assert.Empty(other.Keys.Except(english.Keys));
+            foreach (var (key, text) in english)
+            {
+                var translated = other[key];
+                Assert.False(string.IsNullOrWhiteSpace(translated), key);
+                Assert.Equal(Placeholder().Matches(text).Select(m => m.Value).Order(), Placeholder().Matches(translated).Select(m => m.Value).Order());
+                Assert.Equal(Tag().Matches(text).Count, Tag().Matches(translated).Count);
+            }
+        }
+    }
+}
