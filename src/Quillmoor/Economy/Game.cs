@@ -132,9 +132,8 @@ public partial class Game : Behaviour
     /// <summary>New game only: the first item opens and the first offers are drawn.</summary>
     public void FirstStart()
     {
+        // The Workers tab opens later, with the tutorial (TutorialsFeature opens it at once when there is none).
         Features.FirstStart();
-        // Until the guided first steps exist, the Workers tab is open from the start.
-        UnlockWorkers();
     }
 
     public void InitGame()

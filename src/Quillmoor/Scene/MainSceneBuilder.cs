@@ -35,6 +35,7 @@ public static partial class MainSceneBuilder
         game.Features.Add(new TimeJumpsFeature());
         game.Features.Add(new SettingsFeature());
         game.Features.Add(new StatisticsFeature(game));
+        game.Features.Add(new TutorialsFeature(game));
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
@@ -82,6 +83,7 @@ public static partial class MainSceneBuilder
         RegisterFeatures(game);
         root.AddComponent(game);
         OfflineWindows.Build(canvas, popUpManager, game);
+        TutorialWindows.Build(canvas, game);
         buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
 

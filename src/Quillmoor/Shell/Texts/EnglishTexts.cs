@@ -23,6 +23,7 @@ public static partial class EnglishTexts
         yield return (nameof(Items), Items);
         yield return (nameof(Offline), Offline);
         yield return (nameof(Settings), Settings);
+        yield return (nameof(Tutorials), Tutorials);
     }
 
     private static IEnumerable<IReadOnlyDictionary<string, string>> Tables()
@@ -34,6 +35,7 @@ public static partial class EnglishTexts
         yield return Items;
         yield return Offline;
         yield return Settings;
+        yield return Tutorials;
     }
 
     private static readonly Dictionary<string, string> Shell = new()

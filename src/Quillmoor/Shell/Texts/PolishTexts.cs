@@ -25,6 +25,7 @@ public static partial class PolishTexts
         yield return ("Items", Items);
         yield return ("Offline", Offline);
         yield return ("Settings", Settings);
+        yield return ("Tutorials", Tutorials);
     }
 
     private static IEnumerable<IReadOnlyDictionary<string, string>> Tables() => Parts().Select(p => p.Texts);

@@ -17,6 +17,7 @@ public class MainSceneNavigationTests : IDisposable
     {
         GameData.ResetToDefaults();
         SplashScreen.ShowSplash = false;
+        Tutorials.Guided = false;
         GameData.privacyPolicy = false;
         _doubles = Platform.UseTestDoubles();
         _host = new HeadlessHost();
