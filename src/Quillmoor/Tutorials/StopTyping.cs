@@ -59,8 +59,18 @@ public abstract class StopTyping : Behaviour
         CheckToUnlock();
     }
 
-    /// <summary>Shows the step after its delay (the manager keeps the timer, so a hidden step can be shown).</summary>
-    public void Active() => Manager.After(activeInSecond, SetActive);
+    /// <summary>
+    /// Shows the step after its delay (the manager keeps the timer, so a hidden step can be shown), unless the
+    /// chain has moved on meanwhile (the energy was collected some other way, say).
+    /// </summary>
+    public void Active()
+    {
+        int at = GameData.tutorialProgress;
+        Manager.After(activeInSecond, () =>
+        {
+            if (GameData.tutorialProgress == at) SetActive();
+        });
+    }
 
     public void Hide() => Node.SetActive(false);
 

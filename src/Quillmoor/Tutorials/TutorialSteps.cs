@@ -200,7 +200,13 @@ public sealed class Tutorial10 : StopTyping
     protected override void OnShow()
     {
         active = true;
-        Game_?._UpdateEvent();
+        if (Game_ is not { } game) return;
+        foreach (var item in game.itemList)
+        {
+            if (item.Locked) continue;
+            item.upgradeButton?.Node.SetActive(true);
+            item.UpdateLevel();
+        }
     }
     protected override void Act()
     {

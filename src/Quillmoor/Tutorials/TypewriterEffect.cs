@@ -19,12 +19,21 @@ public sealed class TypewriterEffect : Behaviour
 
     private readonly StringBuilder _shown = new();
     private float _wait;
+    // Set by a restart until the next disable: an enable that comes after it (the engine may run it a frame
+    // late when the step was shown from another behaviour's update) must not start the text over.
+    private bool _primed;
 
-    protected override void OnEnable() => Restart();
+    protected override void OnEnable()
+    {
+        if (!_primed) Restart();
+    }
+
+    protected override void OnDisable() => _primed = false;
 
     /// <summary>Starts typing from the beginning (the step was shown again, or its text changed).</summary>
     public void Restart()
     {
+        _primed = true;
         label ??= Node.GetComponent<Label>();
         if (!string.IsNullOrEmpty(fullText)) text = Platform.Localization.Get(fullText);
         isTyping = true;
@@ -42,7 +51,7 @@ public sealed class TypewriterEffect : Behaviour
     {
         if (!isTyping) return;
         _wait -= seconds;
-        while (isTyping && _wait <= 0)
+        while (isTyping && _wait < -1e-4f)
         {
             if (currentIndex >= text.Length) { Finish(); return; }
             char c = text[currentIndex];
