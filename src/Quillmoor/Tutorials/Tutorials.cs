@@ -37,6 +37,7 @@ public sealed class Tutorials : Behaviour
     public Item? __item2;
 
     private bool _step1Due, _step7Due, _step14Due, _firstHidden;
+    private Node? _privacyNotice;
 
     public int Progress
     {
@@ -68,6 +69,7 @@ public sealed class Tutorials : Behaviour
     {
         foreach (var s in Steps) s.Hide();
         __item2 = Game.singleton?.GetItem(2);
+        _privacyNotice = Node.Parent?.Find(SettingsWindow.PrivacyName);
         var splash = SceneServices.Find<SplashScreen>();
         if (splash == null || splash.Ended) StartTutorial();
         else splash.onEndSplash += StartTutorial;
@@ -89,6 +91,12 @@ public sealed class Tutorials : Behaviour
     public void StartTutorial1()
     {
         if (Progress != 0) return;
+        // The privacy notice is read first; the first step follows once it is closed.
+        if (_privacyNotice is { ActiveInHierarchy: true })
+        {
+            After(0.5f, StartTutorial1);
+            return;
+        }
         tutorial1?.SetActive();
     }
 

@@ -167,11 +167,14 @@ public class SettingsWindowTests
         h.Host.Run(5);
         // Played since the last automatic save: must survive the reload.
         h.Game.AddCrystal(321);
+        int told = 0;
+        Game.Events.SceneReloading += () => told++;
         window.ChangeLanguage();
         SettingsScene.Close(h);
         h.Host.Run(0.5);
 
         Assert.NotSame(game, h.Game);
+        Assert.Equal(1, told); // files of their own (the event board) save on this
         Assert.Equal(321, GameData.coins);
         Assert.Equal("Polski", Platform.Localization.CurrentLanguage);
         Assert.Equal("Ustawienia", h.Host.Label("Canvas/PopUps/TabWindows/SettingsPopUp/TitleBar/Title"));
