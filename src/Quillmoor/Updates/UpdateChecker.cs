@@ -20,6 +20,9 @@ public sealed class UpdateChecker
 
     private Behaviour? _owner;
 
+    /// <summary>The answer (or the failure) has been handled.</summary>
+    public bool Done { get; private set; }
+
     /// <summary>The notice to open when the server has a newer build (the scene's; tests give their own).</summary>
     public Action? OpenNotice { get; set; }
 
@@ -71,6 +74,7 @@ public sealed class UpdateChecker
     {
         Action<WebResult<string>> done = r =>
         {
+            Done = true;
             if (r.Success) HandleUpdateCheckResponse(r.Value ?? "");
             else
             {
