@@ -9,7 +9,7 @@ public sealed class NewVersionPU : PopUpScale
     public const string androidPackageID = "com.Tollwerk.Quillmoor";
     public const string TemplateName = "NewVersionPU";
 
-    public static readonly Vector2 Size = new(900, 860);
+    public static readonly Vector2 Size = new(900, 1000);
 
     /// <summary>Opens the project's download page (a setting) and closes the notice.</summary>
     public void OpenMarket()
@@ -30,8 +30,8 @@ public sealed class NewVersionPU : PopUpScale
         var popUp = WindowTemplates.Attach<NewVersionPU>(parts);
         var body = parts.Body;
         float width = Size.X - 2 * WindowTemplates.InnerPadding;
-        UiKit.Icon(body, "Icon", (width - 180) / 2, 10, 180, TessarColors.GREEN_BUTTON, "▲");
-        var text = UiKit.TextAt(body, "Text", 0, 220, width, 190, loc.Get("NewVersion.Desc"), UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleCenter);
+        UiKit.Icon(body, "Icon", (width - 180) / 2, 0, 180, TessarColors.GREEN_BUTTON, "▲");
+        var text = UiKit.TextAt(body, "Text", 0, 200, width, 200, loc.Get("NewVersion.Desc"), UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleCenter);
         text.Wrap = true;
         UiKit.Button(body, "Update", 0, -150, 560, 140, ButtonLook.Green, loc.Get("NewVersion.Update"), () => popUp.OpenMarket(), anchor: new Vector2(0.5f, 1));
         UiKit.Button(body, "Later", 0, 0, 400, 110, ButtonLook.Grey, loc.Get("NewVersion.Later"), () => popUp.Close(), textSize: UiKit.SmallSize, anchor: new Vector2(0.5f, 1));
