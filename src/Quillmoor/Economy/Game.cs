@@ -315,8 +315,8 @@ public partial class Game : Behaviour
     {
         GameData.chakra -= energy;
         GameData.globalSpendChakra += energy;
-        GameData.globalCardLevel++;
         Burst(particleEnergy, TessarColors.RED);
+        // The challenges count the spending as one card upgrade (and in globalCardLevel).
         Events.RaiseEnergySpent(energy);
         UpdateEnergy();
     }

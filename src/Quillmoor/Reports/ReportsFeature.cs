@@ -5,7 +5,8 @@ namespace Tessar;
 
 /// <summary>
 /// Reports to the game server, from the facts the other features raise: advertisements watched,
-/// things bought with crystals (time jumps, chests, energy packs, cards, the wheel) and offers taken.
+/// things bought with crystals (time jumps, chests, energy packs, cards, the wheel) and special offers
+/// taken (a purchase named "SpecialOffer.{id}").
 /// A feature reports by raising its event; nothing here knows the windows.
 /// </summary>
 public sealed class ReportsFeature : IGameFeature
@@ -39,12 +40,16 @@ public sealed class ReportsFeature : IGameFeature
         if (Enabled) DataSender.Send(DataSenderType.Other, User, value);
     }
 
-    private static void OnPurchaseMade(string offer)
+    /// <summary>Purchases name what was bought ("Chest.Iron", …); only a special offer is a report of its own (Product).</summary>
+    public const string OfferPrefix = "SpecialOffer.";
+
+    private static void OnPurchaseMade(string what)
     {
-        if (!Enabled) return;
-        if (!int.TryParse(offer, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+        // Other purchases already report through CrystalPurchase.
+        if (!Enabled || what is null || !what.StartsWith(OfferPrefix, StringComparison.Ordinal)) return;
+        if (!int.TryParse(what.AsSpan(OfferPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var id))
         {
-            Log.Warning($"Offer \"{offer}\" has no report number; not reported.");
+            Log.Warning($"Offer \"{what}\" has no report number; not reported.");
             return;
         }
         DataSender.Send(DataSenderType.Product, User, id, "");

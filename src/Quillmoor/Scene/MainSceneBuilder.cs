@@ -32,7 +32,9 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ItemsFeature(game));
         game.Features.Add(new WorkersFeature(game));
         game.Features.Add(new CardsFeature(game));
+        game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
+        game.Features.Add(new ChestsFeature(game));
         game.Features.Add(new CloudFeature(game));
         game.Features.Add(new ReportsFeature());
         game.Features.Add(new UpdatesFeature(game));

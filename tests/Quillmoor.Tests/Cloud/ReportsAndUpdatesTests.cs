@@ -27,7 +27,8 @@ public sealed class ReportsAndUpdatesTests : IDisposable
 
         Game.ReportOther(302);           // a 4-hour time jump bought with crystals
         Game.ReportAd("TimeJump");
-        Game.Events.RaisePurchaseMade("3");
+        Game.Events.RaisePurchaseMade("SpecialOffer.3");
+        Game.Events.RaisePurchaseMade("Chest.Iron"); // reported by the chest shop as a crystal purchase, not here
         Game.ReportAd("NoSuchAd");       // not a report kind: nothing is sent
         CloudGame.PumpUntil(h, () => server.Reports(id).Count == 3);
         h.Host.Run(0.5);
