@@ -4,7 +4,7 @@ using Tessar;
 var options = DesktopOptions.Parse(args);
 // Looks, clips and palette before anything is drawn; the gallery (--demo) shows them too.
 GameLooks.Register();
-return DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
+int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
     GameBoot.Start(host);
@@ -13,3 +13,6 @@ return DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
 });
+// The window is gone; an upload the quit started gets a moment to reach the server.
+CloudUploads.FinishAfterQuit(TimeSpan.FromSeconds(3));
+return exit;

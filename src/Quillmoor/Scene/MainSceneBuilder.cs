@@ -35,6 +35,9 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
         game.Features.Add(new ChestsFeature(game));
+        game.Features.Add(new CloudFeature(game));
+        game.Features.Add(new ReportsFeature());
+        game.Features.Add(new UpdatesFeature(game));
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
@@ -82,6 +85,7 @@ public static partial class MainSceneBuilder
         RegisterFeatures(game);
         root.AddComponent(game);
         OfflineWindows.Build(canvas, popUpManager, game);
+        CloudWindows.Build(popUpManager);
         buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
 
