@@ -614,9 +614,12 @@ public partial class Item : Behaviour
     public void StartIn1Sec(float progress)
     {
         if (logic == null) return;
+        _resumeDue = true;
         logic.Invoke(() =>
         {
-            if (IsDestroyed) return;
+            // The offline step may have settled the cycle first; resuming the stored one would pay it twice.
+            if (IsDestroyed || !_resumeDue) return;
+            _resumeDue = false;
             SetCurrentProgress(progress);
             if (Locked || logic.alternative) return;
             if (auto || progress > 0)
@@ -625,6 +628,19 @@ public partial class Item : Behaviour
                 logic.StartAction();
             }
         }, 1f);
+    }
+
+    private bool _resumeDue;
+
+    /// <summary>
+    /// The offline step (or a time jump) has put the cycle where the time away left it: a pending resume
+    /// from the load is dropped, and a manual item whose one cycle finished stops its bar and waits for a tap.
+    /// </summary>
+    public void SettleCycle(float progress)
+    {
+        _resumeDue = false;
+        SetCurrentProgress(progress);
+        if (!auto && GetCurrentProgress() <= 0f) logic?.progressBar?.StopFilling();
     }
 
     /// <summary>Called by <see cref="LogicItem"/>: the bar or, for fast items, the fast-cycle look.</summary>
