@@ -6,6 +6,6 @@ return DesktopHost.Run(options, host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
     GameBoot.Start(host);
-    // Developer switches (--dev-cards N, --dev-energy N, --dev-level N) until chests exist.
+    // Developer switches (--dev-preset late, --dev-cards N, --dev-energy N, --dev-level N) until chests exist.
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
 });

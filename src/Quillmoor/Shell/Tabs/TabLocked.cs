@@ -80,6 +80,14 @@ public class TabLocked : Behaviour
         }
     }
 
+    /// <summary>The group was opened from outside (a developer preset): the overlay goes now, even on a hidden page.</summary>
+    public void RemoveIfOpen()
+    {
+        if (!ValidTab || _opening || GameData.group[Index].Lock) return;
+        content?.SetActive(true);
+        Node.Destroy(Node);
+    }
+
     /// <summary>The unlock button: fade the panel, then open the doors.</summary>
     public void Unlock()
     {
