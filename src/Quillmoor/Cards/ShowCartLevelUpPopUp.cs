@@ -117,6 +117,14 @@ public class ShowCartLevelUpPopUp : PopUpScale
     }
 
     /// <summary>Closes the window, once.</summary>
+    /// <summary>Escape continues once the new figure is shown, as the Continue button does.</summary>
+    public override bool OnEscape()
+    {
+        if (continueButton == null || !continueButton.Interactable) return false;
+        Continue();
+        return true;
+    }
+
     public void Continue()
     {
         if (toClose) return;
