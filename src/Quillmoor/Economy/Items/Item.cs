@@ -489,7 +489,7 @@ public partial class Item : Behaviour
             SetShown(progressTime?.Node, false);
         }
 
-        if (outputText != null && !Locked) outputText.Text = OutputText(speed);
+        if (outputText != null && !Locked) outputText.Text = ProductionText();
         if (Locked) RefreshUnlockBar();
         RefreshCount();
 
@@ -512,6 +512,24 @@ public partial class Item : Behaviour
             return BigIntegerManager.FormatNumber(rate) + PerSecond;
         }
         return BigIntegerManager.FormatNumber(collected * cash * g.Power * GameData.premia);
+    }
+
+    /// <summary>
+    /// The output label: what the item really makes. An item in tick mode pays once per tick (every
+    /// cycle of the quarter second folded into it), which the per-cycle formula of
+    /// <see cref="OutputText"/> does not see; slower items show <see cref="OutputText"/>.
+    /// </summary>
+    public string ProductionText()
+    {
+        float speed = Speed();
+        bool ticking = logic?.alternative ?? speed < LogicItem.BarMinimum;
+        if (!ticking || speed <= 0) return OutputText(speed);
+        long cyclesPerTick = speed < LogicItem.TickThreshold
+            ? (long)System.Math.Min(System.Math.Floor(LogicItem.TickThreshold / speed), int.MaxValue)
+            : 1;
+        long tickMillis = System.Math.Max(1L, (long)System.Math.Round((logic?.interval ?? 0.25f) * 1000));
+        var rate = collected * cash * GameData.premia * Group.Power * cyclesPerTick * 1000 / tickMillis;
+        return BigIntegerManager.FormatNumber(rate) + PerSecond;
     }
 
     private string CostLine(BigInteger units)
