@@ -256,8 +256,7 @@ public class TimeJumpPopUp : PopUpScale
         }
 
         reward = made;
-        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("MessageBox.RewardWorkers",
-            ("value", BigIntegerManager.FormatNumber(drovans))), SpriteManager.Current.workers);
+        MessageBoxManager.GetInstance()?.AddMessage(CountedTexts.Get("MessageBox.RewardWorkers", drovans), SpriteManager.Current.workers);
         if (IsDestroyed) return;
         isWaiting = false;
         var lines = Groupes;

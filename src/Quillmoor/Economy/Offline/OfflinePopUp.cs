@@ -117,7 +117,6 @@ public class OfflinePopUp : PopUpScale
     {
         amount = Credit(amount);
         Game.singleton?._UpdateEvent();
-        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("MessageBox.RewardWorkers",
-            ("value", BigIntegerManager.FormatNumber(amount))), SpriteManager.Current.workers);
+        MessageBoxManager.GetInstance()?.AddMessage(CountedTexts.Get("MessageBox.RewardWorkers", amount), SpriteManager.Current.workers);
     }
 }

@@ -44,7 +44,8 @@ public class TabLocked : Behaviour
         string groupName = GroupName(tab);
         if (textUnlock != null) textUnlock.Text = loc.Get("Groupe.Unlock").Replace("{element}", groupName, StringComparison.Ordinal);
         if (progressBar?.smallProgressText != null)
-            progressBar.smallProgressText.Text = BigIntegerManager.FormatNumber(GameData.tabUnlock[Index]) + " " + groupName;
+            // What must be reached, in the resource it is counted in: the previous group's cash ("50B Fuel").
+            progressBar.smallProgressText.Text = BigIntegerManager.FormatNumber(GameData.tabUnlock[Index]) + " " + GroupName((GroupeID)(Index - 1));
         if (!GameData.group[Index].Lock)
         {
             content?.SetActive(true);
