@@ -191,7 +191,7 @@ public class TimeJumpPopUp : PopUpScale
     private void AdFailed(string why)
     {
         Log.Warning("TimeJumpPopUp: no advertisement for the free jump (" + why + ").");
-        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("TimeJumpPU.NoAd"));
+        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("TimeJumpPU.NoAd"), SpriteManager.Current.warning);
         if (IsDestroyed) return;
         buttonTyp = ButtonTyp.GetReward;
         SetButtonClose(true);
