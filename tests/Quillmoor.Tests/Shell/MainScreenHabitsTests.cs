@@ -41,6 +41,25 @@ public class MainScreenHabitsTests
     }
 
     [Fact]
+    public void The_number_badge_of_a_raised_lower_button_stays_clear_of_the_tab_window()
+    {
+        var h = Late();
+        var badge = h.Host.Node("Canvas/LowerBar/Buttons/Cards/Info");
+        Assert.True(badge.ActiveSelf);
+        var resting = badge.WorldRect;
+        h.Game.OpenTabCards();
+        h.Host.Run(0.6);
+        var window = h.Game.activeObject!.Node.WorldRect;
+
+        Assert.True(badge.WorldRect.Y >= window.Bottom - 0.5f, $"badge {badge.WorldRect} under window ending at {window.Bottom}");
+        Assert.True(badge.WorldRect.Bottom <= h.Host.Node("Canvas/LowerBar/Buttons/Cards").WorldRect.Bottom);
+
+        h.Game.OpenTabCards(); // closes it
+        h.Host.Run(1.0);
+        Assert.Equal(resting, badge.WorldRect);
+    }
+
+    [Fact]
     public void An_item_list_shows_its_scroll_bar_while_it_moves_and_hides_it_after()
     {
         var h = Late();
