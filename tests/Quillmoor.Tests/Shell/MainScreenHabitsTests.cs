@@ -135,3 +135,34 @@ public class MainScreenHabitsTests
         Assert.True(window.IsClosing);
     }
 }
+
+/// <summary>Gain texts of an item row rise where the row has room.</summary>
+[Collection("GameState")]
+public class ItemGainTextTests
+{
+    [Fact]
+    public void A_gain_text_stays_inside_its_row_and_off_the_count_label()
+    {
+        var h = new GameHarness();
+        var wood = h.Game.GetItem(1)!;
+        wood.collected = 1234567;
+        h.Game.topMenu!.ActivateTab(0);
+        h.Host.Frames(2);
+        wood.Add();
+        var row = wood.Node.WorldRect;
+        var count = wood.Node.Find("Count")!.WorldRect;
+        var spawner = wood.Node.Find("FloatingText")!;
+        Assert.NotEmpty(spawner.Children);
+
+        for (int f = 0; f < 40; f++)
+        {
+            h.Host.Frame();
+            foreach (var text in spawner.Children)
+            {
+                var r = text.WorldRect;
+                Assert.False(r.X < count.Right && count.X < r.Right && r.Y < count.Bottom && count.Y < r.Bottom, $"gain {r} over count {count}");
+                Assert.True(r.Y >= row.Y && r.Bottom <= row.Bottom, $"gain {r} leaves the row {row}");
+            }
+        }
+    }
+}
