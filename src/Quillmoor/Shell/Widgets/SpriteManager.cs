@@ -55,7 +55,7 @@ public class SpriteManager : Component
 
     // ---- card effects --------------------------------------------------------------------------
     public GlyphSprite upgradeCards = GlyphSprite.On("tile", TessarColors.GREEN_BUTTON, "⇧");
-    public GlyphSprite CardProduction = GlyphSprite.On("tile", TessarColors.ORANGE, "⚒");
+    public GlyphSprite CardProduction = GlyphSprite.On("tile", TessarColors.ORANGE, "⇈");
     public GlyphSprite CardChance = GlyphSprite.On("tile", TessarColors.VIOLET, "⚄");
     public GlyphSprite CardAutomateSpeed = GlyphSprite.On("tile", TessarColors.BLUE, "↻");
     public GlyphSprite PurchaseCost = GlyphSprite.On("tile", TessarColors.RED, "%");
