@@ -38,7 +38,9 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ItemsFeature(game));
         game.Features.Add(new WorkersFeature(game));
         game.Features.Add(new CardsFeature(game));
+        game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
+        game.Features.Add(new ChestsFeature(game));
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
