@@ -467,6 +467,9 @@ public partial class Game : Behaviour
 
     protected override void OnApplicationQuit()
     {
+        // An offer still on screen is the player's: it goes into the last save rather than away with the window.
+        foreach (var window in opened.OfType<OfflinePopUp>().ToArray())
+            if (!window.IsDestroyed) window.PayOnQuit();
         SaveGameFile();
         NotificationSetting();
         Features.Quit();
