@@ -30,7 +30,8 @@ public sealed class ReportsAndUpdatesTests : IDisposable
         Game.Events.RaisePurchaseMade("SpecialOffer.3");
         Game.Events.RaisePurchaseMade("Chest.Iron"); // reported by the chest shop as a crystal purchase, not here
         Game.ReportAd("NoSuchAd");       // not a report kind: nothing is sent
-        CloudGame.PumpUntil(h, () => server.Reports(id).Count == 3);
+        // The answers come back on their own time: wait for the stored lines too, not only the server's rows.
+        CloudGame.PumpUntil(h, () => server.Reports(id).Count == 3 && h.Log.Lines.Count(l => l.Message == DataSender.Stored) >= 3);
         h.Host.Run(0.5);
 
         var reports = server.Reports(id).Select(r => (r.Type, r.Value, r.BuyId)).OrderBy(r => r.Type).ToArray();
