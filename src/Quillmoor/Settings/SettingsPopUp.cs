@@ -12,7 +12,9 @@ public sealed class SettingsPopUp : PopUpMove
 {
     public Toggle? switchNotifications, switchVibrations, switchWorkerProtection, switchBuy1Percent, switchBuy10Percent;
     public SliderController? switchMusic, switchEffects;
-    public Label? musicValue, effectsValue, languageText, versionText, accoundID, transferStatus;
+    public Label? musicValue, effectsValue, languageText, versionText, transferStatus;
+    /// <summary>The account id, Copy and the cloud download.</summary>
+    public AccountPanel? accountPanel;
     public PrivacyPolicy? privacyPolicy;
     /// <summary>The language chosen in this window, and the one it was set up with.</summary>
     public string language = "", current = "";
@@ -76,13 +78,7 @@ public sealed class SettingsPopUp : PopUpMove
         else toggle.SetIsOnWithoutNotify(on);
     }
 
-    public void ShowAccount()
-    {
-        if (accoundID == null) return;
-        var loc = Platform.Localization;
-        var id = string.IsNullOrEmpty(GameData.accountId) ? loc.Get("Splash.NoAccount") : GameData.accountId;
-        accoundID.Text = loc.Get("Splash.AccoundID", ("value", id));
-    }
+    public void ShowAccount() => accountPanel?.Refresh();
 
     private void ShowVolumes()
     {
@@ -207,20 +203,11 @@ public sealed class SettingsPopUp : PopUpMove
         privacyPolicy?.Show();
     }
 
-    /// <summary>Copies the player id to the clipboard.</summary>
-    public void Copy()
-    {
-        if (string.IsNullOrEmpty(GameData.accountId)) return;
-        Clipboard.SetText(GameData.accountId);
-        Sound.Play("Click");
-        ShowTransfer(Platform.Localization.Get("Settings.IdCopied"));
-    }
+    /// <summary>Copies the account id to the clipboard.</summary>
+    public void Copy() => accountPanel?.Copy();
 
-    /// <summary>
-    /// The cloud download of the save under the player id. Wiring point: the cloud client comes with the
-    /// game server; until then the window has no button for it.
-    /// </summary>
-    public void OnOpenDownloadGameSave() => Log.Info("The cloud download is not available in this build.");
+    /// <summary>The cloud download of the save under an account id.</summary>
+    public void OnOpenDownloadGameSave() => accountPanel?.OnOpenDownloadGameSave();
 
     // ---- save transfer ------------------------------------------------------------------------------------------
 

@@ -33,11 +33,11 @@ public static class SettingsWindow
     /// <summary>
     /// SettingsPopUp (tab window frame) / .../Content:
     ///   Sound: Music (Icon, Caption, Value, Slider), Effects (…)
+    ///   Account: the cloud's entries (AccountPanel: Id, Copy, Download)
     ///   Options: Notifications, Vibrations, WorkerProtection, Buy1Percent, Buy25Percent (Caption, Desc, Switch)
     ///   Language: Caption, Desc, Button/Text
     ///   More: Statistics, Privacy (buttons)
     ///   Transfer: Caption, Desc, Export, Import, Status
-    ///   Account: Id, Copy (the cloud download joins here with the game server)
     ///   Version
     /// </summary>
     public static SettingsPopUp BuildWindow(PopUpManager? manager)
@@ -50,6 +50,9 @@ public static class SettingsWindow
         var sound = Section(content, "Sound", "Settings.Sound", 2 * 150);
         (window.switchMusic, window.musicValue) = VolumeRow(sound, "Music", SectionTitle, "♫", loc.Get("Settings.Music"));
         (window.switchEffects, window.effectsValue) = VolumeRow(sound, "Effects", SectionTitle + 150, "♪", loc.Get("Settings.Effects"));
+
+        // The account id, its copy and the cloud download (the cloud's own entries), high up where they are found.
+        window.accountPanel = AccountPanel.Build(content, manager);
 
         var options = Section(content, "Options", "Settings.Options", 5 * SwitchRow);
         window.switchNotifications = SwitchRow_(options, "Notifications", 0, "Settings.Notifications");
@@ -76,12 +79,6 @@ public static class SettingsWindow
         UiKit.Button(transfer, "Import", 64 + half, SectionTitle + 60, half, 126, ButtonLook.Yellow, loc.Get("Settings.Import"), () => window.ImportSave());
         window.transferStatus = UiKit.TextAt(transfer, "Status", 40, SectionTitle + 200, Width - 80, 50, "", 32, TessarColors.ORANGE, TextAnchor.MiddleCenter, bold: true);
         window.transferStatus.Node.SetActive(false);
-
-        // The account id; the cloud download of the save is added here with the game server.
-        var account = Section(content, "Account", "Settings.Account", 130);
-        window.accoundID = UiKit.TextAt(account, "Id", 40, SectionTitle + 10, Width - 380, 100, "", 34, TessarColors.WHITE);
-        UiKit.Button(account, "Copy", -32, SectionTitle + 6, 280, 108, ButtonLook.Grey, loc.Get("Settings.CopyId"), () => window.Copy(), 38,
-            anchor: new Vector2(1, 0));
 
         var version = content.AddChild("Version");
         version.AddComponent(new LayoutElement { PreferredHeight = 60 });

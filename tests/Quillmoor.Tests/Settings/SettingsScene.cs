@@ -18,6 +18,13 @@ internal static class SettingsScene
         return (h, (SettingsPopUp)h.Game.popUpManager!.settingPopUp!);
     }
 
+    /// <summary>Scrolls the window's list up by <paramref name="by"/> (a finger's drag), so lower rows come into view.</summary>
+    public static void Scroll(GameHarness h, float by)
+    {
+        h.Host.Drag(Window + "/Scroll", new System.Numerics.Vector2(0, -by));
+        h.Host.Run(1);
+    }
+
     /// <summary>Closes the window the way its close button does, and lets the slide and any reload finish.</summary>
     public static void Close(GameHarness h)
     {

@@ -26,13 +26,15 @@ public class SettingsWindowTests
     public void The_buy_mode_switches_start_from_their_saved_fields_and_change_the_mode_list()
     {
         var (h, window) = SettingsScene.Open();
-        Assert.False(window.switchBuy10Percent!.IsOn);
+        Assert.Equal(GameData.GSBuy25Percent, window.switchBuy10Percent!.IsOn);
+        Assert.Equal(GameData.GSBuy1Percent, window.switchBuy1Percent!.IsOn);
         GameData.GSBuy1Percent = true;
         GameData.GSBuy25Percent = true;
         window.ShowStoredState();
         Assert.True(window.switchBuy1Percent!.IsOn);
         Assert.True(window.switchBuy10Percent.IsOn);
 
+        SettingsScene.Scroll(h, 700);
         h.Host.Click(SettingsScene.Content + "/Options/Buy25Percent/Switch");
         Assert.False(GameData.GSBuy25Percent);
         Assert.Equal(["x1", "1%", "10%", "50%", "MAX"], GameData.mnożnikTablica);
@@ -43,6 +45,7 @@ public class SettingsWindowTests
     public void A_tap_on_a_switch_stores_it_and_notifications_ask_for_permission()
     {
         var (h, _) = SettingsScene.Open();
+        SettingsScene.Scroll(h, 300);
         string path = SettingsScene.Content + "/Options/Notifications/Switch";
         h.Host.Click(path);
         Assert.False(GameData.GSNotifications);

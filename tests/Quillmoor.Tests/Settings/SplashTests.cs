@@ -44,13 +44,13 @@ public class SplashTests : IDisposable
     }
 
     [Fact]
-    public void The_splash_shows_the_account_id_once_the_save_has_given_one()
+    public void The_splash_shows_the_account_id_and_follows_it_when_a_save_changes_it()
     {
         var h = Start();
         var splash = h.Host.Get<SplashScreen>("Canvas/Splash");
-        Assert.Equal("", splash.accoundID!.PlainText);
+        Assert.Equal(GameData.accountId.Length > 0 ? $"Account ID: {GameData.accountId}" : "", splash.accoundID!.PlainText);
         GameData.accountId = "QM7Z2K4P";
         h.Host.Frame();
-        Assert.Equal("Player ID: QM7Z2K4P", splash.accoundID.PlainText);
+        Assert.Equal("Account ID: QM7Z2K4P", splash.accoundID.PlainText);
     }
 }

@@ -7,8 +7,6 @@ public static partial class EnglishTexts
     {
         ["Language.Name"] = "English",
         ["Game.version"] = "Version {value}",
-        ["Splash.AccoundID"] = "Player ID: {value}",
-        ["Splash.NoAccount"] = "not assigned yet",
         ["Loading.message1"] = "Stacking the first firewood…",
         ["Loading.message2"] = "Waking up the workers…",
         ["Loading.message3"] = "Oiling the gears…",
@@ -49,9 +47,6 @@ public static partial class EnglishTexts
         ["Settings.Imported"] = "Save imported. Your old save is kept as a backup.",
         ["Settings.ImportEmpty"] = "The clipboard holds no save code",
         ["Settings.ImportRefused"] = "That code is not a usable save; nothing was changed",
-        ["Settings.Account"] = "Account",
-        ["Settings.CopyId"] = "Copy ID",
-        ["Settings.IdCopied"] = "Player ID copied",
         ["Switch.On"] = "ON",
         ["Switch.Off"] = "OFF",
 

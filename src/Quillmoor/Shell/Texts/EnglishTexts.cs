@@ -21,7 +21,10 @@ public static partial class EnglishTexts
         yield return (nameof(Workers), Workers);
         yield return (nameof(Cards), Cards);
         yield return (nameof(Items), Items);
+        yield return (nameof(Challenges), Challenges);
         yield return (nameof(Offline), Offline);
+        yield return (nameof(Chests), Chests);
+        yield return (nameof(Cloud), Cloud);
         yield return (nameof(Settings), Settings);
         yield return (nameof(Tutorials), Tutorials);
     }
@@ -33,7 +36,10 @@ public static partial class EnglishTexts
         yield return Workers;
         yield return Cards;
         yield return Items;
+        yield return Challenges;
         yield return Offline;
+        yield return Chests;
+        yield return Cloud;
         yield return Settings;
         yield return Tutorials;
     }

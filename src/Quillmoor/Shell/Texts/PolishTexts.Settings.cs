@@ -6,8 +6,6 @@ public static partial class PolishTexts
     {
         ["Language.Name"] = "Polski",
         ["Game.version"] = "Wersja {value}",
-        ["Splash.AccoundID"] = "ID gracza: {value}",
-        ["Splash.NoAccount"] = "jeszcze nie nadane",
         ["Loading.message1"] = "Układamy pierwsze drewno…",
         ["Loading.message2"] = "Budzimy pracowników…",
         ["Loading.message3"] = "Oliwimy tryby…",
@@ -48,9 +46,6 @@ public static partial class PolishTexts
         ["Settings.Imported"] = "Zapis wczytany. Poprzedni zostaje jako kopia zapasowa.",
         ["Settings.ImportEmpty"] = "W schowku nie ma kodu zapisu",
         ["Settings.ImportRefused"] = "Ten kod nie jest poprawnym zapisem; nic nie zmieniono",
-        ["Settings.Account"] = "Konto",
-        ["Settings.CopyId"] = "Kopiuj ID",
-        ["Settings.IdCopied"] = "Skopiowano ID gracza",
         ["Switch.On"] = "WŁ.",
         ["Switch.Off"] = "WYŁ.",
 

@@ -23,7 +23,10 @@ public static partial class PolishTexts
         yield return ("Workers", Workers);
         yield return ("Cards", Cards);
         yield return ("Items", Items);
+        yield return ("Challenges", Challenges);
         yield return ("Offline", Offline);
+        yield return ("Chests", Chests);
+        yield return ("Cloud", Cloud);
         yield return ("Settings", Settings);
         yield return ("Tutorials", Tutorials);
     }
@@ -73,6 +76,7 @@ public static partial class PolishTexts
     private static readonly Dictionary<string, string> Workers = new()
     {
         ["WorkersPU.BoostGlobal"] = "{value} Drovanów/s",
+        ["WorkersPU.BoostGlobal.One"] = "{value} Drovan/s",
         ["WorkersPU.TotalCaption"] = "Twoi pracownicy robią",
         ["WorkersPU.Boost"] = "+{value}/s",
         ["WorkersPU.Level"] = "Poziom {value}",
@@ -101,6 +105,8 @@ public static partial class PolishTexts
         ["OfflinePU.Claim"] = "Odbierz",
         ["OfflinePU.Double"] = "Odbierz ×2",
         ["MessageBox.RewardWorkers"] = "+{value} Drovanów",
+        ["MessageBox.RewardWorkers.One"] = "+{value} Drovan",
+        ["Offline.Counting"] = "Liczymy, co twoje elementy zrobiły pod twoją nieobecność…",
         ["TimeJumpPU.Free"] = "Darmowy skok w czasie",
         ["TimeJumpPU.1h"] = "Skok o 1 godzinę",
         ["TimeJumpPU.4h"] = "Skok o 4 godziny",
