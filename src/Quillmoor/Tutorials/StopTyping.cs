@@ -79,12 +79,17 @@ public abstract class StopTyping : Behaviour
     /// <summary>The step's action, once its text is shown.</summary>
     protected abstract void Act();
 
-    /// <summary>A tap on the overlay: finishes the text; steps without a tap area then act on the next tap.</summary>
+    /// <summary>
+    /// A tap on the overlay: finishes the text; then steps without a tap area act on the next tap, and so do
+    /// steps whose target is not on screen (the chain never leaves the player with nothing to tap).
+    /// </summary>
     public void Click()
     {
         if (IsTyping) { typewriterEffect!.StopType(); return; }
-        if (!hasTapArea) Act();
+        if (!hasTapArea || !TargetOnScreen) Act();
     }
+
+    public bool TargetOnScreen => Target is { IsDestroyed: false, ActiveInHierarchy: true };
 
     /// <summary>A tap on the tap area: finishes the text, or acts.</summary>
     public void ClickRect()
@@ -103,7 +108,7 @@ public abstract class StopTyping : Behaviour
     public virtual void CheckToUnlock()
     {
         var target = Target;
-        bool onScreen = target is { IsDestroyed: false, ActiveInHierarchy: true };
+        bool onScreen = TargetOnScreen;
         if (clickRectTransform != null) clickRectTransform.SetActive(hasTapArea && onScreen);
         if (arrow != null) arrow.SetActive(place != ArrowPlace.None && onScreen);
         if (!onScreen || overlay == null) return;

@@ -96,7 +96,7 @@ public sealed class Tutorial3_1 : StopTyping
 {
     public Tutorial4? tutorial4;
     public override bool ShowsTab1 => true;
-    protected override void OnShow() => SceneServices.Find<ITutorialChallenges>()?.ShowFirstChallengeButton(true);
+    protected override void OnShow() => Manager.Challenges?.ShowFirstChallengeButton(true);
     protected override void Act()
     {
         Hide();
@@ -109,10 +109,10 @@ public sealed class Tutorial3_1 : StopTyping
 public sealed class Tutorial4 : StopTyping
 {
     public override bool ShowsTab1 => true;
-    public override Node? Target => SceneServices.Find<ITutorialChallenges>()?.FirstChallengeButton;
+    public override Node? Target => Manager.Challenges?.FirstChallengeButton;
     protected override void Act()
     {
-        SceneServices.Find<ITutorialChallenges>()?.PressFirstChallenge();
+        Manager.Challenges?.PressFirstChallenge();
         Hide();
         Manager.Progress = 5;
     }
@@ -122,11 +122,11 @@ public sealed class Tutorial4 : StopTyping
 public sealed class Tutorial4_1 : StopTyping
 {
     public override bool ShowsTab1 => true;
-    public override Node? Target => SceneServices.Find<ITutorialChallenges>()?.FirstChallengeButton;
+    public override Node? Target => Manager.Challenges?.FirstChallengeButton;
     protected override void Act()
     {
         Hide();
-        SceneServices.Find<ITutorialChallenges>()?.PressFirstChallenge();
+        Manager.Challenges?.PressFirstChallenge();
     }
 }
 

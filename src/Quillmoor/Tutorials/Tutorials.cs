@@ -38,6 +38,7 @@ public sealed class Tutorials : Behaviour
 
     private bool _step1Due, _step7Due, _step14Due, _firstHidden;
     private Node? _privacyNotice;
+    private ITutorialChallenges? _toldSlot;
 
     public int Progress
     {
@@ -50,6 +51,12 @@ public sealed class Tutorials : Behaviour
         tutorial1, tutorial1_1, tutorial1_2, tutorial1_3, tutorial2, tutorial3, tutorial3_1, tutorial4, tutorial4_1, tutorial45,
         tutorial5, tutorial6, tutorial7, tutorial8, tutorial10, tutorial11, tutorial12, tutorial13, tutorial14, tutorial15, tutorial16,
     }.Where(s => s != null)!;
+
+    /// <summary>The first challenge slot: the one its view registered, else read from the challenges feature.</summary>
+    public ITutorialChallenges? Challenges
+        => SceneServices.Find<ITutorialChallenges>() ?? (Game.singleton is { } g ? _fromFeature ??= new ChallengesForTutorial(g) : null);
+
+    private ChallengesForTutorial? _fromFeature;
 
     /// <summary>The step on screen, if any.</summary>
     public StopTyping? Shown => Steps.FirstOrDefault(s => s.IsShown);
@@ -188,14 +195,15 @@ public sealed class Tutorials : Behaviour
     protected override void Update()
     {
         if (!Guided) return;
-        var challenges = SceneServices.Find<ITutorialChallenges>();
+        var challenges = Challenges;
         int p = Progress;
 
         bool hide = p <= 2;
-        if (challenges != null && hide != _firstHidden)
+        if (challenges != null && (hide != _firstHidden || challenges != _toldSlot))
         {
             challenges.ShowFirstChallengeButton(!hide);
             _firstHidden = hide;
+            _toldSlot = challenges;
         }
 
         if (p == 2 && tutorial2 is { IsShown: false } && Affordable(__item2 ??= Game.singleton?.GetItem(2)))

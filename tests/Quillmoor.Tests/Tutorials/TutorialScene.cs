@@ -88,7 +88,8 @@ internal sealed class TutorialScene
     {
         WaitFor(step);
         var s = H.Host.Get<StopTyping>(Layer + step);
-        string where = Layer + step + (s.hasTapArea ? "/Tap" : "/Blocker");
+        // A step whose target is not on screen takes a tap anywhere.
+        string where = Layer + step + (s.hasTapArea && s.TargetOnScreen ? "/Tap" : "/Blocker");
         // A finger needs a moment to land: the step is on screen for a frame before it is tapped.
         H.Host.Frame();
         H.Host.Click(where);

@@ -248,3 +248,27 @@ public class TutorialTests : IDisposable
         Assert.False(s.IsShown("Tutorial9"));
     }
 }
+
+[Collection("GameState")]
+public class TutorialWithTheRealChallengesTests : IDisposable
+{
+    public void Dispose() => Tessar.Tutorials.Guided = false;
+
+    [Fact]
+    public void The_first_challenge_is_read_from_the_challenges_and_claimed_with_a_tap_anywhere_while_it_has_no_button()
+    {
+        var s = new TutorialScene(services: false);
+        var manager = s.H.Game.Features.Get<ChallengesFeature>()!.Manager;
+        var first = manager.challenge1.challenge!;
+        Assert.Equal(first.ID, s.T.Challenges!.FirstChallengeId);
+        GameData.tutorialProgress = 5;
+        s.H.Host.Run(0.5);
+        Assert.Equal(5, GameData.tutorialProgress);
+
+        first.current = first.valueFulfilled;
+        s.TapThrough("Tutorial4_1");
+        Assert.Equal(Challenge.Claimed, first.state);
+        Assert.Equal(7, GameData.tutorialProgress);
+        Assert.NotEqual(first, manager.challenge1.challenge);
+    }
+}
