@@ -265,7 +265,7 @@ public sealed class Tutorial14 : StopTyping
         Hide();
         // A chest already waiting (from the timer) is kept; the step only makes sure there is one.
         GameData.freeChestCount = System.Math.Max(1, GameData.freeChestCount);
-        SceneServices.Find<ITutorialBonus>()?.ShowFreeChest();
+        Manager.Bonus?.ShowFreeChest();
         Game_?.OpenTabBonus();
     }
 }
@@ -273,12 +273,12 @@ public sealed class Tutorial14 : StopTyping
 /// <summary>The free chest in the Bonus window.</summary>
 public sealed class Tutorial15 : StopTyping
 {
-    public override Node? Target => SceneServices.Find<ITutorialBonus>()?.FreeChestButton;
+    public override Node? Target => Manager.Bonus?.FreeChestButton;
     protected override void Act()
     {
         Manager.Progress = 21;
         Hide();
-        SceneServices.Find<ITutorialBonus>()?.OpenFreeChest();
+        Manager.Bonus?.OpenFreeChest();
     }
 }
 

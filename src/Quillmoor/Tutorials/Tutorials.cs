@@ -58,6 +58,12 @@ public sealed class Tutorials : Behaviour
 
     private ChallengesForTutorial? _fromFeature;
 
+    /// <summary>The Bonus window's free chest: the one its owner registered, else read from the chests' window.</summary>
+    public ITutorialBonus? Bonus
+        => SceneServices.Find<ITutorialBonus>() ?? (Game.singleton is { } g ? _bonusFromWindow ??= new BonusForTutorial(g) : null);
+
+    private BonusForTutorial? _bonusFromWindow;
+
     /// <summary>The step on screen, if any.</summary>
     public StopTyping? Shown => Steps.FirstOrDefault(s => s.IsShown);
 

@@ -272,3 +272,32 @@ public class TutorialWithTheRealChallengesTests : IDisposable
         Assert.NotEqual(first, manager.challenge1.challenge);
     }
 }
+
+[Collection("GameState")]
+public class TutorialWithTheRealBonusWindowTests : IDisposable
+{
+    public void Dispose() => Tessar.Tutorials.Guided = false;
+
+    [Theory]
+    [InlineData(false)] // level 3: the chest cannot be claimed yet, the last step still ends the chain
+    [InlineData(true)]  // a claimable chest: its window opens and the last step takes the reward
+    public void Steps_14_to_16_lead_through_the_bonus_windows_free_chest(bool claimable)
+    {
+        var s = new TutorialScene(services: false);
+        GameData.level = 3;
+        GameData.tutorialProgress = 19;
+        s.TapThrough("Tutorial14");
+        s.H.Host.Run(0.6);
+        Assert.True(s.H.Host.IsShown("Canvas/PopUps/TabWindows/BonusPack"));
+        if (claimable) GameData.level = FreeChestRules.FirstLevel;
+        s.WaitFor("Tutorial15");
+        Assert.True(s.H.Host.Get<StopTyping>(TutorialScene.Layer + "Tutorial15").TargetOnScreen);
+        s.TapThrough("Tutorial15");
+        s.H.Host.Run(0.6);
+        var step16 = s.H.Host.Get<StopTyping>(TutorialScene.Layer + "Tutorial16");
+        Assert.Equal(claimable, step16.TargetOnScreen);
+        s.TapThrough("Tutorial16");
+        Assert.Equal(22, GameData.tutorialProgress);
+        if (claimable) Assert.Equal(0, GameData.freeChestCount);
+    }
+}
