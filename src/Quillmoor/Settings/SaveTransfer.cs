@@ -101,12 +101,26 @@ public static class SaveTransfer
             Log.Warning("The pasted save was not imported: the current game could not be saved first.");
             return ImportResult.Refused;
         }
+        if (manager.KeepBackup && Platform.SaveStore.FileExists(SaveDataManager.FileName))
+        {
+            // The backup is a rescue copy this run must not touch: the current save goes aside under a name of its own.
+            var kept = Platform.SaveStore.MoveAside(SaveDataManager.FileName, SaveDataManager.FileName + ".before-import-"
+                + Clock.Now.ToString("yyyyMMdd-HHmm", System.Globalization.CultureInfo.InvariantCulture));
+            if (kept is null)
+            {
+                Log.Warning("The pasted save was not imported: the current save could not be kept aside first.");
+                return ImportResult.Refused;
+            }
+            Log.Info($"The current save is kept as \"{kept}\".");
+        }
         if (!manager.SaveGame(SaveDataManager.GameKey, record))
         {
             Log.Warning("The pasted save could not be written; the current save is unchanged.");
             return ImportResult.Refused;
         }
-        Log.Info($"Imported a save (level {record.level}); the previous one is kept as \"{SaveDataManager.BackupFileName}\".");
+        Log.Info(manager.KeepBackup
+            ? $"Imported a save (level {record.level})."
+            : $"Imported a save (level {record.level}); the previous one is kept as \"{SaveDataManager.BackupFileName}\".");
         game.notSave = true;
         SceneManager.LoadScene(MainSceneBuilder.SceneName);
         return ImportResult.Imported;

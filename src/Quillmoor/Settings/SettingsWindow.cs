@@ -109,7 +109,7 @@ public static class SettingsWindow
     private static Node Section(Node content, string name, string titleKey, float bodyHeight)
     {
         var node = Panel(content, name, SectionTitle + bodyHeight + 24);
-        var title = UiKit.TextAt(node, "Title", 40, 14, Width - 80, 64, Platform.Localization.Get(titleKey), 40, TessarColors.ORANGE, bold: true);
+        var title = UiKit.TextAt(node, "Title", 40, 14, Width - 80, 64, Platform.Localization.Get(titleKey), 40, TessarColors.GOLD, bold: true);
         title.Shadow = true;
         return node;
     }

@@ -22,6 +22,10 @@ public sealed class SplashScreen : Behaviour
     public bool start;
     public Action? onEndSplash;
 
+    /// <summary>The loading messages are "Loading.message1" … "Loading.message10".</summary>
+    public const int MessageCount = 10;
+    private int _message;
+
     /// <summary>Set once the fade has ended and the splash is hidden.</summary>
     public bool Ended { get; private set; }
 
@@ -34,8 +38,8 @@ public sealed class SplashScreen : Behaviour
         if (GameVersion != null) GameVersion.Text = loc.Get("Game.version", ("value", VersionText.Version));
         if (!ShowSplash) return;
         ShowAccount();
-        if (loadingMessage != null)
-            loadingMessage.Text = loc.GetOr("Loading.message" + Game.GetRandomNumber(1, 11), loc.Get("Splash.Loading"));
+        _message = Game.GetRandomNumber(1, 11);
+        ShowMessage();
         timeLeft = refreshTime;
     }
 
@@ -53,6 +57,12 @@ public sealed class SplashScreen : Behaviour
         {
             timeLeft += refreshTime;
             count++;
+            // A long load reads a new line every other second.
+            if (count % 2 == 0)
+            {
+                _message = _message % MessageCount + 1;
+                ShowMessage();
+            }
         }
         if (Game.singleton is not { isReady: true } || count < MinScreenSchow) return;
         start = true;
@@ -73,6 +83,12 @@ public sealed class SplashScreen : Behaviour
         Node.SetActive(false);
         try { onEndSplash?.Invoke(); }
         catch (Exception e) { Log.Error($"The end of the splash failed: {e}"); }
+    }
+
+    private void ShowMessage()
+    {
+        var loc = Platform.Localization;
+        if (loadingMessage != null) loadingMessage.Text = loc.GetOr("Loading.message" + _message, loc.Get("Splash.Loading"));
     }
 
     private void ShowAccount()

@@ -89,6 +89,30 @@ public class SaveTransferTests
     }
 
     [Fact]
+    public void After_a_rescue_start_an_import_keeps_the_current_save_aside_and_leaves_the_backup_alone()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(SaveFile(dir), [1, 2, 3, 4]);
+        File.WriteAllBytes(dir.File(SaveDataManager.BackupFileName), [5, 6, 7]);
+        var (h, window) = SettingsScene.Open(dataFolder: dir.Path);
+        Assert.Equal(SaveLoadOutcome.Unreadable, h.Game.LoadOutcome);
+        var backupBefore = File.ReadAllBytes(dir.File(SaveDataManager.BackupFileName + ".corrupt-" + Clock.Now.ToString("yyyyMMdd-HHmm")));
+        h.Game.AddCrystal(3);
+        var code = SaveTransfer.Export(h.Game)!;
+        h.Game.AddCrystal(40);
+
+        h.Platform.Clipboard.SetText(code);
+        window.ImportSave();
+        h.Host.Run(1.5);
+
+        Assert.Equal(3, GameData.coins);
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, SaveDataManager.FileName + ".before-import-*"));
+        Assert.True(new GzipFileSaveStore(new DataFolder(dir.Path)).TryLoad<GameSerializable>(SaveDataManager.GameKey, Path.GetFileName(aside), out var kept));
+        Assert.Equal(43, kept!.coins);
+        Assert.Equal([5, 6, 7], backupBefore);
+    }
+
+    [Fact]
     public void An_empty_clipboard_says_so_and_changes_nothing()
     {
         var (h, window) = SettingsScene.Open();

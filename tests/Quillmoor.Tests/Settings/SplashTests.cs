@@ -32,6 +32,19 @@ public class SplashTests : IDisposable
     }
 
     [Fact]
+    public void A_long_load_rotates_the_loading_messages()
+    {
+        var h = Start();
+        h.Game.isReady = false;
+        var label = h.Host.Get<SplashScreen>("Canvas/Splash").loadingMessage!;
+        var seen = new HashSet<string> { label.PlainText };
+        h.Host.Run(8.5);
+        for (int i = 0; i < 4; i++) { h.Host.Run(2); seen.Add(label.PlainText); }
+        Assert.True(seen.Count >= 4);
+        Assert.All(seen, t => Assert.DoesNotContain("Loading.message", t));
+    }
+
+    [Fact]
     public void The_splash_waits_for_ready_past_its_minimum_time()
     {
         var h = Start();
