@@ -56,18 +56,40 @@ public static class WebAddresses
     }
 }
 
-/// <summary>Decodes downloaded pictures.</summary>
+/// <summary>Decodes pictures that come from outside (downloads, cached files).</summary>
 public static class ImageDecoder
 {
+    /// <summary>
+    /// Largest picture decoded: 4096 × 4096 pixels (64 MB as RGBA). A small file may declare a huge size
+    /// and compress it to nothing, so the declared size is checked before any pixel is unpacked.
+    /// </summary>
+    public const long MaxPixels = 4096L * 4096;
+
     /// <summary>JPEG, PNG, BMP, GIF (first frame), TGA to RGBA; false with a reason otherwise.</summary>
-    public static bool TryDecode(byte[]? bytes, out ImageData? image, out string? error)
+    public static bool TryDecode(byte[]? bytes, out ImageData? image, out string? error) => TryDecode(bytes, MaxPixels, out image, out error);
+
+    /// <summary>As <see cref="TryDecode(byte[], out ImageData, out string)"/>, refusing a picture of more than <paramref name="maxPixels"/> pixels undecoded.</summary>
+    public static bool TryDecode(byte[]? bytes, long maxPixels, out ImageData? image, out string? error)
     {
         image = null; error = null;
         if (bytes is null || bytes.Length == 0) { error = "no image data"; return false; }
         try
         {
+            var info = StbImageSharp.ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+            if (info is not { } header) { error = "the image could not be decoded: the data is not a picture of a known kind"; return false; }
+            if (header.Width <= 0 || header.Height <= 0) { error = "the image is empty"; return false; }
+            if ((long)header.Width * header.Height > maxPixels)
+            {
+                error = $"the image is too large to decode: {header.Width} × {header.Height} pixels, the limit is {maxPixels}";
+                return false;
+            }
             var result = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             if (result is null || result.Width <= 0 || result.Height <= 0 || result.Data is null) { error = "the image is empty"; return false; }
+            if ((long)result.Width * result.Height > maxPixels || result.Width != header.Width || result.Height != header.Height)
+            {
+                error = "the image's size changed while it was decoded";
+                return false;
+            }
             image = new ImageData(result.Width, result.Height, result.Data);
             return true;
         }

@@ -59,7 +59,7 @@ public partial class Game
 
     // ---- saving -----------------------------------------------------------------------------------
 
-    /// <summary>Writes the whole state; refused before the load has finished and during a reload.</summary>
+    /// <summary>Writes the whole state, here and now; refused before the load has finished and during a reload.</summary>
     public bool SaveGameFile()
     {
         if (notSave || !gameISLoaded)
@@ -76,6 +76,27 @@ public partial class Game
             // A save must never take the game (or its quit) down; the previous file stays.
             Log.Error($"The game could not be saved: {e}");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="SaveGameFile"/> for saves during play (the timer, focus loss): the record is captured
+    /// and encoded now, the disk work runs off the frame. A failure shows in the save warning.
+    /// </summary>
+    public void SaveGameFileInBackground()
+    {
+        if (notSave || !gameISLoaded)
+        {
+            Log.Info(SaveRefusedMessage);
+            return;
+        }
+        try
+        {
+            SaveManager.SaveGameInBackground(SaveDataManager.GameKey, BuildSaveRecord());
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game could not be saved: {e}");
         }
     }
 
@@ -187,6 +208,14 @@ public partial class Game
     public void LoadGameFile()
     {
         LoadOutcome = SaveManager.LoadWithRecovery<GameSerializable>(SaveDataManager.GameKey, SaveRecordCheck.FindProblem, out var record);
+        SaveNotice.Attach(this, SaveManager);
+        if (LoadOutcome == SaveLoadOutcome.CannotRead)
+        {
+            // Not damage: the file stays exactly as it is, and a game without it must not run (it would be saved over it).
+            notSave = true;
+            EngineHost.Current?.RequestQuit(1);
+            return;
+        }
         if (record is null)
         {
             // An unusable save has been reported and kept by the manager; the player starts afresh.
@@ -246,9 +275,13 @@ public partial class Game
         }
         catch (Exception e)
         {
-            // Half a state must not overwrite a whole save: saving stays off (gameISLoaded is not set).
-            Log.Error($"The save could not be applied ({e.Message}); this run does not save, so \"{SaveDataManager.FileName}\" stays as it is.\n{e}");
-            InitGame();
+            // A save that fails while being applied is a damaged save: it is kept aside and the scene starts
+            // over from the backups. This half-applied scene never saves.
+            Log.Error($"The save could not be applied: {e}");
+            notSave = true;
+            gameISLoaded = false;
+            SaveManager.RejectAppliedSave(e.GetType().Name + ": " + e.Message);
+            SceneManager.LoadScene(MainSceneBuilder.SceneName);
         }
     }
 

@@ -183,7 +183,7 @@ public partial class Game : Behaviour
         timeSinceLastSave += dt;
         if (timeSinceLastSave >= saveInterval)
         {
-            SaveGameFile();
+            SaveGameFileInBackground();
             timeSinceLastSave = 0;
         }
 
@@ -467,7 +467,7 @@ public partial class Game : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || !gameISLoaded) return;
-        SaveGameFile();
+        SaveGameFileInBackground();
         NotificationSetting();
         datatime = Clock.UtcNow;
     }
@@ -488,7 +488,7 @@ public partial class Game : Behaviour
             datatime = Clock.UtcNow;
             // On the desktop a window can lose focus without pausing; a long absence then reloads the
             // scene from the file, so what was played since the last save must be in it.
-            if (gameISLoaded) SaveGameFile();
+            if (gameISLoaded) SaveGameFileInBackground();
             NotificationSetting();
             return;
         }
