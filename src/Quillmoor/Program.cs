@@ -1,7 +1,17 @@
 using Quillmoor.Desktop;
 using Tessar;
 
-var options = DesktopOptions.Parse(args);
+// The game's own options; anything else on the command line is refused with a clear message (exit code 2).
+GameOption[] gameOptions =
+[
+    GameOption.Number(CardsDeveloperGrant.LevelOption, 1, LevelTables.LevelCard().Length - 1, "start at player level N"),
+    GameOption.Number(CardsDeveloperGrant.CardsOption, 1, 1_000_000, "give every card the level allows 1 to N copies"),
+    GameOption.Number(CardsDeveloperGrant.EnergyOption, 1, int.MaxValue, "give N energy"),
+    GameOption.Switch(CardsDeveloperGrant.ShowCardsOption, "open the Cards tab afterwards"),
+    GameOption.Number(CardsDeveloperGrant.ShowCardOption, 1, int.MaxValue, "also open the window of card N"),
+];
+
+var options = DesktopOptions.Parse(args, gameOptions);
 return DesktopHost.Run(options, host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
