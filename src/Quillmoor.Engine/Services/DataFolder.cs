@@ -56,7 +56,7 @@ public class DataFolder : IDataFolder
         return status == FileReadStatus.Ok;
     }
 
-    public FileReadStatus Read(string name, out byte[]? data, out string? error)
+    public virtual FileReadStatus Read(string name, out byte[]? data, out string? error)
     {
         data = null; error = null;
         var full = GetFullPath(name);
