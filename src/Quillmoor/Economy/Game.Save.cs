@@ -285,8 +285,12 @@ public partial class Game
         }
     }
 
+    /// <summary>Called as a record starts being applied; tests make the apply fail here as a bug in any section would.</summary>
+    internal static Action<GameSerializable>? ApplyingRecord;
+
     private void ApplySaveRecord(GameSerializable data)
     {
+        ApplyingRecord?.Invoke(data);
         // 1. Resources, level, account, the time of the save.
         GameData.AllDrovans = data.drovan;
         GameData.level = data.level;
