@@ -76,3 +76,48 @@ public class DesktopOptionsTests
         }
     }
 }
+
+public class GameOptionCheckTests
+{
+    private static readonly GameOption[] Game =
+    [
+        GameOption.Number("--dev-level", 1, 102, "start at player level N"),
+        GameOption.Switch("--dev-show-cards", "open the Cards tab"),
+    ];
+
+    [Theory]
+    [InlineData(new[] { "--datadir", "/tmp/x" }, "Unknown option '--datadir'. Did you mean --data-dir?")]
+    [InlineData(new[] { "--dev-levle", "5" }, "Did you mean --dev-level?")]
+    [InlineData(new[] { "--nothing-like-it" }, "Unknown option '--nothing-like-it'.")]
+    [InlineData(new[] { "--dev-level", "-5" }, "Option --dev-level needs a whole number from 1 to 102, got '-5'.")]
+    [InlineData(new[] { "--dev-level=500" }, "got '500'")]
+    [InlineData(new[] { "--dev-level", "five" }, "got 'five'")]
+    [InlineData(new[] { "--dev-level" }, "Option --dev-level needs a whole number from 1 to 102.")]
+    [InlineData(new[] { "--dev-show-cards=yes" }, "takes no value")]
+    public void Unknown_options_and_bad_values_give_one_clear_line(string[] args, string expected)
+    {
+        var o = DesktopOptions.Parse(args, Game);
+        Assert.False(o.IsValid);
+        Assert.Contains(expected, Assert.Single(o.Errors));
+    }
+
+    [Fact]
+    public void Known_game_options_reach_the_game_in_one_form()
+    {
+        var o = DesktopOptions.Parse(["--dev-level=7", "--data-dir", "/tmp/q", "--dev-show-cards", "--", "--anything"], Game);
+        Assert.Empty(o.Errors);
+        Assert.Equal("/tmp/q", o.DataDir);
+        Assert.Equal(["--dev-level", "7", "--dev-show-cards", "--anything"], o.Extra);
+        Assert.Equal("7", o.ExtraValue("--dev-level"));
+    }
+
+    [Fact]
+    public void Help_lists_the_game_options_too()
+    {
+        var o = DesktopOptions.Parse(["--help"], Game);
+        Assert.True(o.Help);
+        Assert.Contains("--data-dir DIR", o.HelpText);
+        Assert.Contains("--dev-level N", o.HelpText);
+        Assert.Contains("--dev-show-cards", o.HelpText);
+    }
+}
