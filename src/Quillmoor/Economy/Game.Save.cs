@@ -209,6 +209,7 @@ public partial class Game
     {
         LoadOutcome = SaveManager.LoadWithRecovery<GameSerializable>(SaveDataManager.GameKey, SaveRecordCheck.FindProblem, out var record);
         SaveNotice.Attach(this, SaveManager);
+        SaveManager.CheckFolderWritable();
         if (LoadOutcome == SaveLoadOutcome.CannotRead)
         {
             // Not damage: the file stays exactly as it is, and a game without it must not run (it would be saved over it).

@@ -96,6 +96,28 @@ public sealed class SaveDataManager : Behaviour
         if (Game.singleton is { } game && !SaveWriter.Busy) game.SaveGameFileInBackground();
     }
 
+    /// <summary>A file name no save uses, written and removed once at start-up to learn whether saving can work.</summary>
+    public const string ProbeFileName = ".write-check";
+
+    /// <summary>
+    /// Finds out at start-up, off the frame, whether the data folder takes writes (a read-only folder, a full
+    /// disk), so the player hears at once that progress will not be kept, not after the first autosave.
+    /// </summary>
+    public void CheckFolderWritable()
+    {
+        if (ReadProblem != null) return;
+        Platform.Background.Run(() =>
+        {
+            var folder = Folder;
+            if (folder.TryWriteAllBytes(ProbeFileName, [], out var error)) folder.Delete(ProbeFileName);
+            else
+            {
+                Log.Error($"The data folder \"{folder.Path}\" cannot be written ({error}); progress will not be saved until it can.");
+                Report(false, $"the data folder cannot be written ({error})");
+            }
+        });
+    }
+
     // ---- writing ------------------------------------------------------------------------------------
 
     /// <summary>

@@ -262,7 +262,9 @@ public sealed class SaveHardeningTests : IDisposable
     {
         var disk = new FullDiskFolder(_dir.Path);
         var h = SaveScene.Start(Start, dataFolder: _dir.Path, beforeStart: () => Platform.SaveStore = new GzipFileSaveStore(disk));
-        Assert.Null(Notice(h));
+        // Told at once, not only after the first autosave.
+        h.Host.Frame();
+        Assert.Contains("Progress is not being saved", Notice(h));
 
         h.Host.Frames(301, 1f);
         var shown = Notice(h);
