@@ -94,11 +94,26 @@ public class DataFolder : IDataFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                error = e.Message;
+                error = Describe(e);
                 if (created) TryDelete(temp);
                 return false;
             }
         }
+    }
+
+    /// <summary>A failed write in words a player can act on (the system's own text for anything unusual).</summary>
+    public static string Describe(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        // On Unix an I/O error carries the system's error number.
+        return (e.HResult & 0xFFFF) switch
+        {
+            28 => "the disk is full",
+            30 => "the disk is read-only",
+            122 => "the disk quota is used up",
+            13 or 1 => "permission denied",
+            _ => e.Message,
+        };
     }
 
     /// <summary>"name.3f9c…e1.tmp": unguessable, so nobody can put a link there before we create it.</summary>

@@ -113,7 +113,7 @@ public sealed class SaveDataManager : Behaviour
             else
             {
                 Log.Error($"The data folder \"{folder.Path}\" cannot be written ({error}); progress will not be saved until it can.");
-                Report(false, $"the data folder cannot be written ({error})");
+                Report(false, $"{folder.Path} cannot be written ({error})");
             }
         });
     }
@@ -203,7 +203,7 @@ public sealed class SaveDataManager : Behaviour
             }
             if (replace()) return Report(true, null);
             Log.Error($"The game could not be written to \"{FileName}\"; the previous save is kept.");
-            return Report(false, lastError() ?? $"\"{FileName}\" could not be written");
+            return Report(false, lastError() is { } why ? $"{FileName} cannot be written ({why})" : $"{FileName} cannot be written");
         }
         catch (Exception e)
         {

@@ -4,7 +4,7 @@ using Quillmoor.Engine;
 namespace Tessar;
 
 /// <summary>
-/// The strip at the top of the screen that tells the player about the save: a lasting warning while
+/// The strip above the lower bar that tells the player about the save: a lasting warning while
 /// progress is not being saved (read-only folder, full disk) with the reason, and once after start-up
 /// what the load had to do (restored from a backup, started afresh). A notice goes after a while or
 /// when tapped; the warning stays until a save works again.
@@ -23,6 +23,9 @@ public sealed class SaveNotice : Behaviour
     private float _noticeLeft;
     private string? _shownProblem;
 
+    /// <summary>Above the lower bar: over the buy-mode row rather than the resources at the top.</summary>
+    public static readonly Vector2 BottomOffset = new(0, -212);
+
     /// <summary>Puts the strip on the scene's canvas (once) for this controller's save manager.</summary>
     public static SaveNotice? Attach(Game game, SaveDataManager manager)
     {
@@ -36,9 +39,9 @@ public sealed class SaveNotice : Behaviour
             return existing;
         }
         // The holder stays active (its behaviour watches the save); the strip inside it comes and goes.
-        var holder = canvas.AddChild(NodeName).Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(1040, 150));
+        var holder = canvas.AddChild(NodeName).Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), BottomOffset, new Vector2(1040, 150));
         var strip = holder.AddChild("Strip").Stretch();
-        var panel = UiKit.Panel(strip, new Color4(0.62f, 0.13f, 0.13f, 0.96f));
+        var panel = UiKit.Panel(strip, new Color4(0.62f, 0.13f, 0.13f, 1f));
         var label = UiKit.Text(strip.AddChild("Text").Stretch(28, 14, 28, 14), "", UiKit.SmallSize, TessarColors.WHITE, TextAnchor.MiddleCenter);
         label.Wrap = true;
         var button = strip.AddComponent<Button>();

@@ -252,7 +252,7 @@ public sealed class SaveHardeningTests : IDisposable
         public volatile bool Full = true;
         protected override void MoveIntoPlace(string tempPath, string finalPath)
         {
-            if (Full) throw new IOException("No space left on device");
+            if (Full) throw new IOException("No space left on device", 28); // ENOSPC, as the system reports it
             base.MoveIntoPlace(tempPath, finalPath);
         }
     }
@@ -269,7 +269,7 @@ public sealed class SaveHardeningTests : IDisposable
         h.Host.Frames(301, 1f);
         var shown = Notice(h);
         Assert.Contains("Progress is not being saved", shown);
-        Assert.Contains("No space left on device", shown);
+        Assert.Contains("the disk is full", shown);
         Assert.False(_dir.Exists(SaveFolder.Save));
 
         disk.Full = false;
