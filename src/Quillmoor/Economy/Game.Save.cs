@@ -208,15 +208,18 @@ public partial class Game
     public void LoadGameFile()
     {
         LoadOutcome = SaveManager.LoadWithRecovery<GameSerializable>(SaveDataManager.GameKey, SaveRecordCheck.FindProblem, out var record);
-        SaveNotice.Attach(this, SaveManager);
-        SaveManager.CheckFolderWritable();
+        var notice = SaveNotice.Attach(this, SaveManager);
         if (LoadOutcome == SaveLoadOutcome.CannotRead)
         {
             // Not damage: the file stays exactly as it is, and a game without it must not run (it would be saved over it).
             notSave = true;
-            EngineHost.Current?.RequestQuit(1);
+            var why = SaveDataManager.Texts.Get(SaveDataManager.Texts.CannotRead,
+                "Your save cannot be read ({value}). It was not changed. Fix its permissions and start the game again; the game closes now.", SaveManager.ReadProblem ?? "");
+            if (notice != null) notice.ShowAndQuit(why, 1);
+            else EngineHost.Current?.RequestQuit(1);
             return;
         }
+        SaveManager.CheckFolderWritable();
         if (record is null)
         {
             // An unusable save has been reported and kept by the manager; the player starts afresh.

@@ -52,6 +52,20 @@ public sealed class SaveNotice : Behaviour
         return notice;
     }
 
+    /// <summary>Seconds the player has to read why the game cannot go on before it leaves.</summary>
+    public const float QuitSeconds = 10f;
+    private float? _quitIn;
+    private int _quitCode;
+
+    /// <summary>Says why the game cannot go on, then leaves with <paramref name="exitCode"/> (at once when tapped).</summary>
+    public void ShowAndQuit(string message, int exitCode)
+    {
+        _quitCode = exitCode;
+        _quitIn = QuitSeconds;
+        ShowNotice(message);
+        _noticeLeft = float.MaxValue;
+    }
+
     public void ShowNotice(string? message)
     {
         if (string.IsNullOrEmpty(message)) return;
@@ -63,8 +77,15 @@ public sealed class SaveNotice : Behaviour
     /// <summary>A tap hides a notice; the not-saving warning stays, it is still true.</summary>
     public void Dismiss()
     {
+        if (_quitIn != null) { Leave(); return; }
         _notice = null;
         Refresh();
+    }
+
+    private void Leave()
+    {
+        _quitIn = null;
+        EngineHost.Current?.RequestQuit(_quitCode);
     }
 
     /// <summary>What the strip says now, or null when it is hidden.</summary>
@@ -72,6 +93,12 @@ public sealed class SaveNotice : Behaviour
 
     protected override void Update()
     {
+        if (_quitIn is { } left)
+        {
+            _quitIn = left - Clock.DeltaTime;
+            if (_quitIn <= 0) Leave();
+            return;
+        }
         if (_notice != null)
         {
             _noticeLeft -= Clock.DeltaTime;
@@ -88,6 +115,8 @@ public sealed class SaveNotice : Behaviour
             : _notice;
         bool show = message != null;
         if (text != null && message != null) text.Text = message;
+        // Red while progress is at stake, blue for what the load had to do.
+        if (panel != null) panel.Color = _shownProblem != null || _quitIn != null ? new Color4(0.62f, 0.13f, 0.13f, 1f) : new Color4(0.13f, 0.27f, 0.52f, 1f);
         if (strip != null && show != strip.ActiveSelf) strip.SetActive(show);
         if (show) Node.SetAsLastSibling();
     }

@@ -232,6 +232,9 @@ public sealed class SaveHardeningTests : IDisposable
             beforeStart: () => Platform.SaveStore = new GzipFileSaveStore(new DeniedFolder(_dir.Path)));
 
         Assert.Equal(SaveLoadOutcome.CannotRead, h.Game.LoadOutcome);
+        h.Host.Frame();
+        Assert.Contains("Permission denied", Notice(h));
+        h.Host.Frames((int)SaveNotice.QuitSeconds + 1, 1f); // time to read why, then the game leaves
         Assert.True(h.Host.QuitRequested);
         Assert.Equal(1, h.Host.ExitCode);
         Assert.False(h.Game.SaveGameFile());
