@@ -19,15 +19,8 @@ public class MainSceneBenchmarks
         GameData.ResetToDefaults();
         Platform.UseTestDoubles();
         Log.ClearSinks();
-        Game.singleton = null;
         _host = new HeadlessHost();
-        GameBoot.LoadTexts();
-        SceneManager.Register(MainSceneBuilder.SceneName, scene =>
-        {
-            MainSceneBuilder.Build(scene);
-            if (scene.Find("Canvas") is { } canvas) ItemRows.Build(canvas);
-        });
-        _host.LoadScene(MainSceneBuilder.SceneName);
+        GameBoot.Start(_host);
         _host.Frame();
         OpenEverything(Game.singleton ?? throw new InvalidOperationException("The main scene has no game controller."));
         // Let the cycles, bursts and gain texts reach their steady state.

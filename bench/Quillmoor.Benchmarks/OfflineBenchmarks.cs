@@ -25,23 +25,10 @@ public class OfflineBenchmarks
     public void Setup()
     {
         GameData.ResetToDefaults();
-        Game.singleton = null;
-        CardsManager.singleton = null;
         _host = new HeadlessHost();
         Platform.UseTestDoubles();
         Log.ClearSinks();
-        GameBoot.LoadTexts();
-        SceneManager.Register(MainSceneBuilder.SceneName, scene =>
-        {
-            MainSceneBuilder.Build(scene);
-            var canvas = scene.Find("Canvas")!;
-            ItemRows.Build(canvas);
-            var root = scene.Find("Game")!;
-            var manager = root.GetComponent<PopUpManager>()!;
-            if (root.GetComponent<CardsManager>() == null) CardsWindow.Build(canvas, manager);
-            OfflineWindows.Build(canvas, manager, root.GetComponent<Game>());
-        });
-        _host.LoadScene(MainSceneBuilder.SceneName);
+        GameBoot.Start(_host);
         _host.Frame();
         _game = Game.singleton!;
         LateGame.Apply(_game.itemList, seed: 2024);

@@ -84,4 +84,38 @@ public abstract class Behaviour : Component
     public void CancelInvoke(Action action) => Scheduler.CancelInvoke(this, action);
     public bool IsInvoking() => Scheduler.IsInvoking(this, null);
     public bool IsInvoking(Action action) => Scheduler.IsInvoking(this, action);
+
+    /// <summary>
+    /// Runs the action on the frame thread at the start of the next frame; callable from any thread.
+    /// Dropped when this behaviour is destroyed or the scene changes first, so a late callback never
+    /// reaches a scene that has gone.
+    /// </summary>
+    public void Post(Action action) => MainThread.Post(this, action);
+
+    /// <summary>
+    /// Wraps a callback delivered by a service (a web answer, an advertisement's end) so that it does
+    /// nothing once this behaviour is destroyed or the scene has changed since the wrap.
+    /// </summary>
+    public Action<T> OwnedCallback<T>(Action<T> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        int epoch = MainThread.SceneEpoch;
+        return value =>
+        {
+            if (IsDestroyed || MainThread.SceneEpoch != epoch) return;
+            callback(value);
+        };
+    }
+
+    /// <inheritdoc cref="OwnedCallback{T}(Action{T})"/>
+    public Action OwnedCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        int epoch = MainThread.SceneEpoch;
+        return () =>
+        {
+            if (IsDestroyed || MainThread.SceneEpoch != epoch) return;
+            callback();
+        };
+    }
 }

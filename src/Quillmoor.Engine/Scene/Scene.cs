@@ -103,6 +103,9 @@ public static class SceneManager
         old.Unload();
         Lifecycle.FlushDestroyQueue();
         Scheduler.Reset();
+        // The old scene's singletons and its owned main-thread work go with it.
+        SceneServices.Clear();
+        MainThread.DropOwned();
         SceneUnloaded?.Invoke();
     }
 
@@ -114,6 +117,7 @@ public static class SceneManager
         Current = null;
         _pendingLoad = null;
         Builders.Clear();
+        SceneServices.Clear();
         SceneUnloaded = null;
         SceneLoaded = null;
     }

@@ -8,7 +8,16 @@ namespace Tessar;
 /// </summary>
 public partial class CardsManager : Behaviour
 {
-    public static CardsManager? singleton;
+    /// <summary>The scene's one (kept in <see cref="SceneServices"/>, so it goes with the scene).</summary>
+    public static CardsManager? singleton
+    {
+        get => SceneServices.Find<CardsManager>();
+        set
+        {
+            if (value != null) SceneServices.Register(value);
+            else SceneServices.Remove<CardsManager>();
+        }
+    }
 
     /// <summary>Every card, in catalogue order.</summary>
     public List<Card> cards = new();
@@ -25,20 +34,13 @@ public partial class CardsManager : Behaviour
 
     protected override void Awake()
     {
-        // A manager left behind by a scene that was dropped without unloading must not stay the one.
-        if (singleton == null || !singleton.IsLive || singleton.Node.Scene != Node.Scene)
-        {
-            singleton = this;
-            Node.Scene?.OnUnload(() => { if (singleton == this) singleton = null; });
-        }
+        // The first of a scene is the one; the registry forgets it when the scene unloads.
+        SceneServices.TryRegister(this);
         // Items link to their cards and the save fills them, so the catalogue must exist first.
         if (!IsBuilt) InitCards();
     }
 
-    protected override void OnDestroy()
-    {
-        if (singleton == this) singleton = null;
-    }
+    protected override void OnDestroy() => SceneServices.Unregister(this);
 
     /// <summary>Builds the catalogue: every counter 0, nothing unlocked or new, names from the texts.</summary>
     public void InitCards()
@@ -133,6 +135,7 @@ public partial class CardsManager : Behaviour
         card.unlock = true;
         // The item collects by itself from the first copy on.
         if (card.item != null) card.item.auto = true;
+        Game.Events.RaiseCardCollected(card, count);
         return true;
     }
 

@@ -6,9 +6,9 @@ namespace Tessar;
 
 /// <summary>
 /// Saving the whole state into one <see cref="GameSerializable"/> and spreading it back at start-up.
-/// Subsystems with live objects (cards, challenges, score rewards, card shop, offers, time jumps, the ad
-/// boost) fill and read their sections through the partial hooks below, implemented in their own files;
-/// until one exists its section is written from its defaults and skipped on load.
+/// Features with live objects (items, cards, time jumps; later challenges, score rewards, card shop,
+/// offers, the ad boost) write and read their own sections (<see cref="IGameFeature.Save"/> and
+/// <see cref="IGameFeature.Load"/>); a section no feature writes keeps its defaults.
 /// </summary>
 public partial class Game
 {
@@ -21,41 +21,6 @@ public partial class Game
     public SaveLoadOutcome LoadOutcome { get; private set; }
 
     private SaveDataManager SaveManager => saveManager ??= Node.GetComponent<SaveDataManager>() ?? Node.AddComponent<SaveDataManager>();
-
-    // ---- hooks for the subsystems that own live objects -----------------------------------------
-
-    /// <summary>Cloud copy: set <paramref name="deferred"/> and call <see cref="_LoadGameFile"/> when the sync reports.</summary>
-    partial void OnSyncBeforeRestore(GameSerializable record, ref bool deferred);
-    /// <summary>No save: create the current challenges of a new game.</summary>
-    partial void OnNewGameChallenges();
-    partial void OnSaveTimeJumps(GameSerializable record);
-    /// <summary>Set the five counts from tj1h…tj1d and show them.</summary>
-    partial void OnLoadTimeJumps(GameSerializable record);
-    /// <summary>The ad-boost seconds to write (the hook keeps its own timer at 0 or above).</summary>
-    partial void OnSaveAdBoost(ref int premiaTime);
-    partial void OnLoadAdBoost(int premiaTime);
-    /// <summary>Return the special-offer list as an array (null when the manager holds none) and set <paramref name="known"/>.</summary>
-    partial void OnSaveOffers(ref SOSave[]? offers, ref bool known);
-    partial void OnLoadOffers(SOSave[] offers);
-    /// <summary>Fill freeGifts1..3 and task1..3 from the score window.</summary>
-    partial void OnSaveRewards(Rewards rewards);
-    /// <summary>Give the stored gifts and tasks to the score window (timers are already set).</summary>
-    partial void OnLoadRewards(Rewards rewards);
-    /// <summary>Set record.fCardS to the card shop's six offers.</summary>
-    partial void OnSaveFeaturedCards(GameSerializable record);
-    /// <summary>Set the stored offers, or draw new ones when <paramref name="offers"/> is null.</summary>
-    partial void OnLoadFeaturedCards(FeaturedCardsSerialize[]? offers);
-    partial void OnSaveCards(GameSerializable record);
-    /// <summary>Restore level, copies and isNew, unlock and apply the effects of owned cards.</summary>
-    partial void OnLoadCards(GameSerializable record);
-    partial void OnSaveChallenges(GameSerializable record);
-    /// <summary>
-    /// Create the current challenges, restore the stored ones, count the completed ones in
-    /// <c>GameData.currentChallengeEnd</c>, then call <see cref="ApplyChallengeUnlocks"/>; set <paramref name="handled"/>.
-    /// </summary>
-    partial void OnLoadChallenges(GameSerializable record, ref bool handled);
-    /// <summary>The energy-collection button learns whether energy waits (after the items are restored).</summary>
-    partial void OnLoadEnergyWaiting(bool waiting);
 
     // ---- saving -----------------------------------------------------------------------------------
 
@@ -174,29 +139,15 @@ public partial class Game
             s.workersResLevel[i] = g.workersResLevel;
             s.groupLock[i] = g.Lock;
         }
-        OnSaveTimeJumps(s);
-
-        SOSave[]? offers = null;
-        bool offersKnown = false;
-        OnSaveOffers(ref offers, ref offersKnown);
-        if (offersKnown && offers is null) Log.Info("SpecialOfferManager.sosSave == null");
-        s.sosSave = offers;
-
-        int premiaTime = 0;
-        OnSaveAdBoost(ref premiaTime);
-        s.premiaTime = System.Math.Max(0, premiaTime);
-
         var rewards = GameData.rewards ??= new Rewards();
         rewards.freeGiftsNext = SaveTime.ToTicks(GameData.freeGiftsNext);
         rewards.freeGiftTime = SaveTime.ToTicks(GameData.timeFreeGifts);
-        OnSaveRewards(rewards);
         rewards.resetTime = SaveTime.ToTicks(nextCalendar);
         s.rewards = rewards;
 
-        OnSaveFeaturedCards(s);
-        SaveItems(s);
-        OnSaveCards(s);
-        OnSaveChallenges(s);
+        // Every feature's own section, in registration order (the score window fills s.rewards in place).
+        Features.Save(s);
+        s.premiaTime = System.Math.Max(0, s.premiaTime);
         return s;
     }
 
@@ -231,15 +182,13 @@ public partial class Game
         // The cloud sync sends these two.
         GameData.accountId = record.accountId ?? "";
         GameData.level = record.level;
-        bool deferred = false;
-        OnSyncBeforeRestore(record, ref deferred);
-        if (!deferred) _LoadGameFile(record);
+        // A cloud sync may take the record over; it calls _LoadGameFile itself when it is done.
+        if (!Features.DefersLoad(record)) _LoadGameFile(record);
     }
 
     private void StartWithoutSave(bool logNoSave)
     {
         if (logNoSave) Log.Info(NoSavedDataMessage);
-        OnNewGameChallenges();
         FirstStart();
         InitGame();
         isReady = true;
@@ -353,8 +302,7 @@ public partial class Game
         if (SaveTime.TryFromTicks(data.wheelOfFortuneNext, DateTimeKind.Utc, nameof(data.wheelOfFortuneNext), out var wheel))
             GameData.wheelOfFortuneNext = wheel;
 
-        // 7.
-        OnLoadTimeJumps(data);
+        // 7. The stored time jumps come with the features' sections below.
 
         // 8.
         GameData.countDeliveryDrovan = data.countDeliveryDrovan;
@@ -388,8 +336,7 @@ public partial class Game
         GameData.privacyPolicy = data.privacyPolicy;
         GameData.RebuildBuyModes();
 
-        // 13.
-        OnLoadAdBoost(System.Math.Max(0, data.premiaTime));
+        // 13. The ad-boost seconds come with the features' sections below.
         GameData.countDeliveryFree = data.countDFree;
         GameData.countDeliveryAd = data.countDAd;
         if (Enum.IsDefined(typeof(ChestType), data.freeChestType)) GameData.freeChestType = (ChestType)data.freeChestType;
@@ -420,29 +367,15 @@ public partial class Game
             g.currentTabWorkers = workers;
         }
 
-        // 17.
-        OnLoadFeaturedCards(data.fCardS);
+        // 17.–19. Until a feature rules the Workers tab (the challenges), it is open, as on a first start.
+        if (!Features.RulesWorkersUnlock) UnlockWorkers();
 
-        // 18., 19.
-        bool challengesHandled = false;
-        OnLoadChallenges(data, ref challengesHandled);
-        // Until the challenges exist the Workers tab is open, as on a first start.
-        if (!challengesHandled) UnlockWorkers();
-
-        // 20.
-        LoadItems(data);
-
-        // 21.
+        // 20.–21. Every feature's own section, in registration order: the items before the cards.
+        Features.Load(data);
         topMenu?.ShowDots();
-        OnLoadEnergyWaiting(GameData.toClaimEnergy != 0);
-        GameData.allWorkersPremia = 1;
-        OnLoadCards(data);
 
         // 22.
         UpdateLevel();
-
-        // 23.
-        if (data.sosSave != null) OnLoadOffers(data.sosSave);
 
         // 24. Stored score rewards only from level 6 on; below, the fresh draw of start-up stays.
         if (data.rewards != null && GameData.level > 5) RestoreRewards(data.rewards);
@@ -469,7 +402,6 @@ public partial class Game
             GameData.freeGiftsNext = next;
         if (SaveTime.TryFromTicks(stored.freeGiftTime, DateTimeKind.Local, "rewards.freeGiftTime", out var gifts))
             GameData.timeFreeGifts = gifts;
-        OnLoadRewards(stored);
     }
 
     /// <summary>

@@ -10,11 +10,27 @@ public delegate void BonusDelegate(PopUpMove bonusPopUp);
 /// The controller of the main scene: start-up order, the frame step (refresh tick, periodic save,
 /// free-chest and calendar timers, group opening, return from the background), the currency
 /// operations and the lower tabs. Exactly one per scene, reached as <see cref="singleton"/>.
-/// Subsystems add their own pieces in further partial files of this class.
+/// Features plug in through <see cref="Features"/> (the moments of the game) and <see cref="Events"/>
+/// (facts several of them care about); see ARCHITECTURE.md.
 /// </summary>
 public partial class Game : Behaviour
 {
-    public static Game? singleton;
+    /// <summary>The scene's controller (kept in <see cref="SceneServices"/>, so it goes with the scene).</summary>
+    public static Game? singleton
+    {
+        get => SceneServices.Find<Game>();
+        set
+        {
+            if (value != null) SceneServices.Register(value);
+            else SceneServices.Remove<Game>();
+        }
+    }
+
+    /// <summary>The scene's facts several features listen to; a new scene has a new set.</summary>
+    public static GameEvents Events => SceneServices.GetOrAdd(() => new GameEvents());
+
+    /// <summary>The features of this game, in the order the scene builder registered them.</summary>
+    public GameFeatures Features { get; } = new();
 
     public static Game GetInstance() => singleton ?? throw new InvalidOperationException("The game controller is not created yet.");
 
@@ -58,18 +74,14 @@ public partial class Game : Behaviour
     public long _timeSinceCalendarReset = GameData.timeToNextCalendarReset;
 
     /// <summary>Names of the lower-tab windows, by <see cref="LowerTab"/>, matched by containment.</summary>
-    public static readonly string[] LowerTabWindowNames = ["WorkersPopUp", "CardsPopUp", "ScoreRewardPopUp", "EventPU", "BonusPack", "SettingsPopUp"];
+    public static readonly string[] LowerTabWindowNames = LowerTabs.All.Select(t => t.WindowName).ToArray();
 
     // ---- life cycle ------------------------------------------------------------------------
 
     protected override void Awake()
     {
-        if (singleton == null)
-        {
-            singleton = this;
-            // A reload builds a new controller; the old one must not linger as the singleton.
-            Node.Scene?.OnUnload(() => { if (singleton == this) singleton = null; });
-        }
+        // The first controller of a scene is the one; the registry forgets it when the scene unloads.
+        SceneServices.TryRegister(this);
         splashScreen?.SetActive(true);
     }
 
@@ -78,7 +90,6 @@ public partial class Game : Behaviour
         // The state of a new game, then whatever the save file holds.
         gameISLoaded = false;
         GameData.MaxLevels = GameData.levelCard.Length - 1;
-        OnStartFreshRewards();
         GameData.countDeliveryFree = 5;
         GameData.countDeliveryAd = 10;
 
@@ -91,10 +102,8 @@ public partial class Game : Behaviour
         GameData.lastResetDate = EndOfDay(today);
         GameData.nextFeaturedCardReset = now.AddHours(8);
         GameData.timeFromStart = Clock.UtcNow.Ticks;
-        OnStartAccount();
 
         opened = new List<PopUpScale>();
-        OnStartManagers();
 
         GameData.WorkersRes = BigIntegerManager.Generate();
         GameData.SetCurrentTab(GroupeID.Groupe1, BigInteger.Zero, true);
@@ -113,33 +122,17 @@ public partial class Game : Behaviour
             g.Chance = 1f; g.Power = 1; g.Bonus = 2; g.workersResLevel = 0; g.workersTabLevel = 0; g.Speed = 1; g.Discount = 1;
         }
 
-        OnStartCatalogues();
+        Features.NewGame();
         LoadGameFile();
     }
 
     /// <summary>The last tick of a day: the form the daily timers use.</summary>
     public static DateTime EndOfDay(DateTime day) => day.Date.AddHours(24).AddTicks(-1);
 
-    // Hooks that later subsystems fill in their own partial files.
-    partial void OnStartFreshRewards();
-    partial void OnStartAccount();
-    partial void OnStartManagers();
-    partial void OnStartCatalogues();
-    partial void OnFirstStart();
-    partial void OnInitGame();
-    partial void OnRefreshTick();
-    partial void OnRefreshItems();
-    partial void OnFreeChestArrived();
-    partial void OnCalendarReset();
-    partial void OnCalendarTick();
-    partial void OnGroupUnlocked(int groupIndex);
-    partial void OnEnergyAdded(int energy);
-    partial void OnEnergySpent(int energy);
-
     /// <summary>New game only: the first item opens and the first offers are drawn.</summary>
     public void FirstStart()
     {
-        OnFirstStart();
+        Features.FirstStart();
         // Until the guided first steps exist, the Workers tab is open from the start.
         UnlockWorkers();
     }
@@ -151,7 +144,7 @@ public partial class Game : Behaviour
         GameData.premia = 2;
         GameData.multiplier = 0;
         if (ObjMnożnikText != null) ObjMnożnikText.Text = GameData.mnożnikTablica[0];
-        OnInitGame();
+        Features.InitGame();
         _UpdateEvent();
         CheckIfDailyResetNeeded();
         BadgeIcon.singleton?.UpdateBadge();
@@ -174,9 +167,7 @@ public partial class Game : Behaviour
         if (timeLeft <= 0)
         {
             timeLeft = refreshTime;
-            RefreshWorkersBadge();
-            RefreshCardsTabInfo();
-            OnRefreshTick();
+            Features.RefreshTick();
             GameData.premia = 2;
         }
 
@@ -195,13 +186,13 @@ public partial class Game : Behaviour
             if (s >= GameData.timeToNextCrate && GameData.freeChestCount == 0)
             {
                 GameData.freeChestCount = 1;
-                OnFreeChestArrived();
+                Events.RaiseFreeChestArrived();
                 SetDot(LowerTab.TabBonus, true);
             }
             if (s >= 2 * GameData.timeToNextCrate && GameData.freeChestCount == 1)
             {
                 GameData.freeChestCount = 2;
-                OnFreeChestArrived();
+                Events.RaiseFreeChestArrived();
                 SetDot(LowerTab.TabBonus, true);
             }
         }
@@ -214,9 +205,9 @@ public partial class Game : Behaviour
             {
                 nextCalendar = Clock.Today.AddHours(1).AddTicks(-1);
                 GameData.nextCalendar = nextCalendar.Ticks;
-                OnCalendarReset();
+                Events.RaiseCalendarReset();
             }
-            if (now >= GameData.timeFreeGifts) OnCalendarTick();
+            if (now >= GameData.timeFreeGifts) Events.RaiseCalendarTick();
         }
 
         CheckForUnlockGroupe();
@@ -253,13 +244,15 @@ public partial class Game : Behaviour
             if (GameData.group[k - 2].currentCach < GameData.tabUnlock[k - 1]) continue;
             if (GameData.group[k - 1].Lock) continue;
             SetGroupUnlockedFlag(k, true);
-            OnGroupUnlocked(k - 1);
+            Events.RaiseGroupUnlocked(k - 1);
         }
     }
 
     public void LevelUpReset()
     {
         Group2Unlocked = Group3Unlocked = Group4Unlocked = Group5Unlocked = false;
+        Features.LevelReset();
+        Events.RaiseLevelReset(GameData.level);
     }
 
     // ---- daily reset -----------------------------------------------------------------------------
@@ -287,7 +280,7 @@ public partial class Game : Behaviour
     /// <summary>Refreshes every item view, then the top bar.</summary>
     public void _UpdateEvent()
     {
-        OnRefreshItems();
+        Features.RefreshViews();
         UpdateGroups();
         UpdateWorkers();
         UpdateEnergy();
@@ -313,7 +306,7 @@ public partial class Game : Behaviour
     {
         GameData.chakra += energy;
         GameData.globalChakra += energy;
-        OnEnergyAdded(energy);
+        Events.RaiseEnergyAdded(energy);
         Burst(particleEnergy, TessarColors.ORANGE);
         UpdateEnergy();
     }
@@ -322,9 +315,9 @@ public partial class Game : Behaviour
     {
         GameData.chakra -= energy;
         GameData.globalSpendChakra += energy;
-        GameData.globalCardLevel++;
         Burst(particleEnergy, TessarColors.RED);
-        OnEnergySpent(energy);
+        // The challenges count the spending as one card upgrade (and in globalCardLevel).
+        Events.RaiseEnergySpent(energy);
         UpdateEnergy();
     }
 
@@ -333,6 +326,7 @@ public partial class Game : Behaviour
         GameData.coins += value;
         GameData.globalCoins += value;
         Burst(particleCrystal, TessarColors.BLUE);
+        Events.RaiseCrystalsAdded(value);
         UpdateDiamond();
     }
 
@@ -341,6 +335,7 @@ public partial class Game : Behaviour
         GameData.coins -= value;
         GameData.globalSpendCoins += value;
         Burst(particleCrystal, TessarColors.RED);
+        Events.RaiseCrystalsSpent(value);
         UpdateDiamond();
     }
 
@@ -397,12 +392,18 @@ public partial class Game : Behaviour
 
     // ---- lower tabs ----------------------------------------------------------------------------
 
-    public void OpenTabWorkers() { if (tabWorkersEnable) Press(LowerTab.TabWorkers); }
-    public void OpenTabCards() { if (GameData.level > 2) Press(LowerTab.TabCards); }
-    public void OpenTabScore() { if (GameData.level > 2) Press(LowerTab.TabScore); }
-    public void OpenTabBonus() { if (GameData.level > 2) Press(LowerTab.TabBonus); }
-    public void OpenTabEvent() => Press(LowerTab.TabEvent);
-    public void OpenTabSetting() => Press(LowerTab.TabSetting);
+    public void OpenTabWorkers() => OpenTab(LowerTab.TabWorkers);
+    public void OpenTabCards() => OpenTab(LowerTab.TabCards);
+    public void OpenTabScore() => OpenTab(LowerTab.TabScore);
+    public void OpenTabBonus() => OpenTab(LowerTab.TabBonus);
+    public void OpenTabEvent() => OpenTab(LowerTab.TabEvent);
+    public void OpenTabSetting() => OpenTab(LowerTab.TabSetting);
+
+    /// <summary>A lower-button press: the tab opens when its row's lock rule lets it.</summary>
+    public void OpenTab(LowerTab tab)
+    {
+        if (LowerTabs.Of(tab) is { } row && row.CanOpen(this)) Press(tab);
+    }
 
     private void Press(LowerTab tab)
     {
@@ -410,16 +411,7 @@ public partial class Game : Behaviour
         OpenLowerTab(tab);
     }
 
-    public PopUpMove? WindowOf(LowerTab id) => popUpManager == null ? null : id switch
-    {
-        LowerTab.TabWorkers => popUpManager.workersPopUp,
-        LowerTab.TabCards => popUpManager.cardsPopUp,
-        LowerTab.TabScore => popUpManager.scoreRewardPopUp,
-        LowerTab.TabEvent => popUpManager.eventPU,
-        LowerTab.TabBonus => popUpManager.bonusPopUp,
-        LowerTab.TabSetting => popUpManager.settingPopUp,
-        _ => null,
-    };
+    public PopUpMove? WindowOf(LowerTab id) => popUpManager?.TabWindow(id);
 
     /// <summary>Opens the tab's window, or closes the open one (and then opens <see cref="currentPressed"/>).</summary>
     public void OpenLowerTab(LowerTab id)
@@ -476,6 +468,7 @@ public partial class Game : Behaviour
     {
         SaveGameFile();
         NotificationSetting();
+        Features.Quit();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -511,21 +504,23 @@ public partial class Game : Behaviour
         if (seconds < 0) seconds = 0;
         secondOffline = (int)System.Math.Min(seconds, 86400);
         RunOffline(secondOffline);
-        OnOfflineBoost(seconds);
+        // Timers that run down (the advertisement boost) lose the time spent away.
+        Events.RaiseAwayElapsed(System.Math.Max(0, seconds));
         GameData.premia = 2;
         secondOffline = 0;
     }
 
-    partial void OnOfflineBoost(long seconds);
-
-    /// <summary>Production for the time away; the offline engine replaces this with its simulation.</summary>
-    public virtual void RunOffline(int seconds) => OnRunOffline(seconds);
-
-    partial void OnRunOffline(int seconds);
-
-    public void ShowOfflinePU(int seconds) => OnShowOfflinePU(seconds);
-
-    partial void OnShowOfflinePU(int seconds);
+    /// <summary>Production for the time away: the offline simulation, after any time jump still running.</summary>
+    public void RunOffline(int seconds)
+    {
+        // A time jump still being simulated adds its result first; this step follows it.
+        ProductionGate.WhenOpen(() =>
+        {
+            if (IsDestroyed) return;
+            offline.onCompleted = _UpdateEvent;
+            offline.Generate(seconds);
+        });
+    }
 
     // ---- notifications ------------------------------------------------------------------------
 

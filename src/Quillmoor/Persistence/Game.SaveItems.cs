@@ -7,7 +7,7 @@ public partial class Game
 {
     public const string ItemNotSavedMessage = "Data not found for key: ";
 
-    private void SaveItems(GameSerializable record)
+    internal void SaveItems(GameSerializable record)
     {
         var map = record.itemsData ??= new Dictionary<string, ItemSerializable>();
         foreach (var item in itemList)
@@ -25,7 +25,7 @@ public partial class Game
         }
     }
 
-    private void LoadItems(GameSerializable record)
+    internal void LoadItems(GameSerializable record)
     {
         foreach (var item in itemList)
         {

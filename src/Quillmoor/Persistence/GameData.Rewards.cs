@@ -7,11 +7,4 @@ public static partial class GameData
     /// in place before every save. Null until then.
     /// </summary>
     public static Rewards? rewards;
-
-    // New-game values of the fields declared outside GameData.cs. Fields added in other files later
-    // put their defaults here too (one implementation per partial method).
-    static partial void SetMoreDefaults()
-    {
-        rewards = null;
-    }
 }

@@ -6,7 +6,7 @@ namespace Tessar;
 public static partial class MainSceneBuilder
 {
     /// <summary>Player level from which the Cards, Score and Bonus buttons open.</summary>
-    public const int LowerTabsLevel = 3;
+    public const int LowerTabsLevel = LowerTabs.LevelLockedFrom;
 
     private const float LowerButtonsWidth = 1056, LowerButtonsHeight = 176, LowerButtonGap = 12;
 
@@ -17,8 +17,10 @@ public static partial class MainSceneBuilder
     ///       Icon / Text / Lock / Dot (LowerDots) / Info (number badge, Cards and Bonus)
     /// Also hands the group pages to the tab bar, as they exist by now.
     /// </summary>
-    private static void BuildLowerBar(Node canvas)
+    /// <returns>The Workers button (the controller opens it with <c>UnlockWorkers</c>).</returns>
+    private static Button BuildLowerBar(Node canvas)
     {
+        Button? workers = null;
         var bar = UiKit.At(canvas, "LowerBar", 0, LowerY, 1080, 1920 - LowerY + 40);
         UiKit.Panel(bar, TessarColors.NAVY_DARK, "panel", 48);
         var row = UiKit.At(bar, "Buttons", 12, 22, LowerButtonsWidth, LowerButtonsHeight);
@@ -33,6 +35,7 @@ public static partial class MainSceneBuilder
             var face = slot.AddComponent(new Image { Sprite = "button_blue", Color = TessarColors.PANEL_LIGHT });
             var button = slot.AddComponent<Button>();
             button.TargetGraphic = face;
+            if (tab == LowerTab.TabWorkers) workers = button;
             button.OnClick += () => PressLowerTab(tab);
             slot.AddComponent<VisualButton>();
 
@@ -47,15 +50,16 @@ public static partial class MainSceneBuilder
 
             var padLock = slot.AddChild("Lock").Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-12, 12), new Vector2(48, 52));
             padLock.AddComponent(new Image { Sprite = "lock", RaycastTarget = false });
-            if (tab is LowerTab.TabCards or LowerTab.TabScore or LowerTab.TabBonus)
+            var tabRow = LowerTabs.All[i];
+            if (tabRow.OpensAtLevel > 0)
             {
                 button.Interactable = false;
-                slot.AddComponent(new LockDisable { button = button, padLock = padLock, levelToUnlock = LowerTabsLevel });
+                slot.AddComponent(new LockDisable { button = button, padLock = padLock, levelToUnlock = tabRow.OpensAtLevel });
             }
             else padLock.SetActive(false); // Workers: the controller's UnlockWorkers hides it for good
 
             UiKit.Badge(slot, "Dot", 52);
-            if (tab is LowerTab.TabWorkers or LowerTab.TabCards or LowerTab.TabBonus)
+            if (tabRow.HasInfoBadge)
             {
                 var info = UiKit.Badge(slot, "Info", 56);
                 info.AddComponent(new LowelButtonInfo { valueText = info.Find("Text")?.GetComponent<Label>() });
@@ -71,6 +75,7 @@ public static partial class MainSceneBuilder
 
         BuildGroupPages(canvas);
         WireShellWhenBuilt(canvas);
+        return workers!;
     }
 
     /// <summary>The controller may be added after the bars: it gets the shell pieces once the whole scene is built.</summary>
@@ -94,17 +99,7 @@ public static partial class MainSceneBuilder
     /// <summary>A lower button press goes through the controller's tab entry points, which keep track of the pressed tab.</summary>
     private static void PressLowerTab(LowerTab tab)
     {
-        var game = Game.singleton;
-        if (game == null) return;
-        switch (tab)
-        {
-            case LowerTab.TabWorkers: game.OpenTabWorkers(); break;
-            case LowerTab.TabCards: game.OpenTabCards(); break;
-            case LowerTab.TabScore: game.OpenTabScore(); break;
-            case LowerTab.TabEvent: game.OpenTabEvent(); break;
-            case LowerTab.TabBonus: game.OpenTabBonus(); break;
-            case LowerTab.TabSetting: game.OpenTabSetting(); break;
-        }
+        Game.singleton?.OpenTab(tab);
     }
 
     private static Game? FindGame(Node canvas)

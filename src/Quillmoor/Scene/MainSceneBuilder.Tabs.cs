@@ -15,8 +15,10 @@ public static partial class MainSceneBuilder
     ///     Face (group hue) / IconA, Name, cash1..cash5 (selected look) / IconB (unselected look)
     ///     Lock (while the group is locked) / Dot (attention) / Dot2 (energy waiting)
     /// </summary>
-    private static void BuildTabs(Node canvas)
+    /// <summary>Builds the group tabs; returns each group's cash label, group 1 first.</summary>
+    private static Label[] BuildTabs(Node canvas)
     {
+        var cashLabels = new Label[GameData.MaxTab];
         var menu = UiKit.At(canvas, "TopMenu", 24, TabsY, 1032, TabsHeight);
         var row = menu.AddComponent<HorizontalLayoutGroup>();
         row.ChildControlWidth = false;
@@ -57,6 +59,7 @@ public static partial class MainSceneBuilder
             cash.AnchoredPosition = new Vector2(124, 64);
             var cashLabel = UiKit.Text(cash, "0", 50, bold: true);
             cashLabel.Shadow = true;
+            cashLabels[g] = cashLabel;
 
             var iconB = tab.AddChild("IconB").Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
             iconB.AddComponent(new Label { Text = GroupGlyphs[g], FontSize = 80, Alignment = TextAnchor.MiddleCenter, Shadow = true });
@@ -79,6 +82,7 @@ public static partial class MainSceneBuilder
             view.SetSelected(false, controller.inactiveTabColor);
             controller.tabButtons[g] = button;
         }
+        return cashLabels;
     }
 
     /// <summary>

@@ -14,21 +14,27 @@ public static partial class MainSceneBuilder
     public static readonly string[] GroupGlyphs = ["♨", "☗", "⚗", "▮", "ϟ"];
     public static readonly string[] GroupNameKeys = ["Groupe.Weapons", "Groupe.Pets", "Groupe.Amulers", "Groupe.Bento", "Groupe.Potions"];
 
-    /// <summary>Lower bar, in <c>LowerTab</c> order.</summary>
+    /// <summary>Lower bar, in <c>LowerTab</c> order (from <see cref="LowerTabs"/>).</summary>
     public static readonly (string Name, string Glyph, string TextKey)[] LowerButtons =
-    [
-        ("Workers", "⚒", "LowerTab.Workers"),
-        ("Cards", "♠", "LowerTab.Cards"),
-        ("Score", "★", "LowerTab.Score"),
-        ("Event", "☀", "LowerTab.Event"),
-        ("Bonus", "✦", "LowerTab.Bonus"),
-        ("Settings", "⚙", "LowerTab.Settings"),
-    ];
+        LowerTabs.All.Select(t => (t.Name, t.Glyph, t.TitleKey)).ToArray();
 
     // Vertical bands of the 1920-high canvas.
     public const float TopBarHeight = 190, TabsY = 204, TabsHeight = 136, ListY = 356, ListBottom = 1582, BuyRowY = 1592, BuyRowHeight = 104, LowerY = 1712;
 
     public static void Register() => SceneManager.Register(SceneName, Build);
+
+    /// <summary>
+    /// The game's features, in the order every moment (new game, load, save, tick, …) is called on them.
+    /// The items come before the cards: the cards' section rebuilds the effects on restored items.
+    /// </summary>
+    public static void RegisterFeatures(Game game)
+    {
+        game.Features.Add(new ItemsFeature(game));
+        game.Features.Add(new WorkersFeature(game));
+        game.Features.Add(new CardsFeature(game));
+        game.Features.Add(new ChallengesFeature(game));
+        game.Features.Add(new TimeJumpsFeature());
+    }
 
     public static string T(string key) => Platform.Localization.Get(key);
 
@@ -38,12 +44,12 @@ public static partial class MainSceneBuilder
         canvas.AddComponent<Canvas>();
         canvas.AddComponent(new Image { Sprite = "white", Color = TessarColors.NAVY, RaycastTarget = false });
 
-        BuildTopBar(canvas);
-        BuildTabs(canvas);
+        var topBar = BuildTopBar(canvas);
+        var cash = BuildTabs(canvas);
         for (int g = 0; g < 5; g++) BuildItemList(canvas, g);
         ItemRows.Build(canvas);
-        BuildBuyRow(canvas);
-        BuildLowerBar(canvas);
+        var buyRow = BuildBuyRow(canvas);
+        var workerButton = BuildLowerBar(canvas);
 
         var popUps = canvas.AddChild("PopUps").Stretch();
         popUps.AddComponent(new CanvasGroup { BlocksRaycasts = true });
@@ -54,29 +60,28 @@ public static partial class MainSceneBuilder
         var popUpManager = root.AddComponent<PopUpManager>();
         var sprites = root.AddComponent<SpriteManager>();
         PopUpScenePart.Build(canvas, popUpManager);
-        WorkersWindow.Build(canvas, popUpManager);
-        CardsWindow.Build(canvas, popUpManager);
+        // Each tab's real window replaces its stand-in; tabs without a builder keep the stand-in.
+        foreach (var tab in LowerTabs.All) tab.BuildWindow?.Invoke(canvas, popUpManager);
         var game = new Game
         {
             splashScreen = splash,
             popUpManager = popUpManager,
             spriteManager = sprites,
-            ObjMnożnikText = canvas.Find("BuyRow/BuyMode/ObjMnożnikText")!.GetComponent<Label>(),
-            WorkersText = canvas.Find("TopBar/Drovans/WorkersText")!.GetComponent<Label>(),
-            EnergyText = canvas.Find("TopBar/Energy/EnergyText")!.GetComponent<Label>(),
-            CrystalText = canvas.Find("TopBar/Crystals/CrystalText")!.GetComponent<Label>(),
-            LevelText = canvas.Find("TopBar/Level/Inner/LevelText")!.GetComponent<Label>(),
-            partycleWorkers = canvas.Find("TopBar/Drovans/Icon"),
-            particleEnergy = canvas.Find("TopBar/Energy/Icon"),
-            particleCrystal = canvas.Find("TopBar/Crystals/Icon"),
+            ObjMnożnikText = buyRow.ModeText,
+            WorkersText = topBar.Drovans.Text,
+            EnergyText = topBar.Energy.Text,
+            CrystalText = topBar.Crystals.Text,
+            LevelText = topBar.LevelText,
+            partycleWorkers = topBar.Drovans.Icon,
+            particleEnergy = topBar.Energy.Icon,
+            particleCrystal = topBar.Crystals.Icon,
+            workerButton = workerButton,
         };
-        var cash = new Label?[5];
-        for (int g = 0; g < 5; g++) cash[g] = canvas.Find($"TopMenu/Tab{g + 1}/cash{g + 1}")?.GetComponent<Label>();
         (game.cash1, game.cash2, game.cash3, game.cash4, game.cash5) = (cash[0], cash[1], cash[2], cash[3], cash[4]);
-        game.workerButton = canvas.Find("LowerBar/Buttons/Workers")?.GetComponent<Button>();
+        RegisterFeatures(game);
         root.AddComponent(game);
         OfflineWindows.Build(canvas, popUpManager, game);
-        canvas.Find("BuyRow/BuyMode")!.GetComponent<Button>()!.OnClick += () => Game.singleton?.Multiplier();
+        buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
 
     private static Node BuildSplash(Node canvas)
@@ -92,28 +97,39 @@ public static partial class MainSceneBuilder
         return splash;
     }
 
-    private static void BuildTopBar(Node canvas)
+    /// <summary>A top-bar currency: its icon (which pulses) and its amount.</summary>
+    public sealed record CurrencyParts(Node Icon, Label Text);
+
+    /// <summary>What the controller is wired to in the top bar.</summary>
+    public sealed record TopBarParts(CurrencyParts Drovans, CurrencyParts Energy, CurrencyParts Crystals, Label LevelText);
+
+    /// <summary>The buy-mode button and its text.</summary>
+    public sealed record BuyRowParts(Button Mode, Label ModeText);
+
+    private static TopBarParts BuildTopBar(Node canvas)
     {
         var bar = UiKit.At(canvas, "TopBar", 0, -48, 1080, TopBarHeight + 48);
         UiKit.Panel(bar, TessarColors.NAVY_DARK, "panel", 48);
 
-        Currency(bar, "Drovans", 24, TessarColors.GREEN_BUTTON, "⚙", "WorkersText", TessarColors.WHITE);
-        Currency(bar, "Energy", 330, TessarColors.ORANGE, "⚡", "EnergyText", TessarColors.WHITE);
-        Currency(bar, "Crystals", 620, TessarColors.BLUE, "◆", "CrystalText", TessarColors.WHITE);
+        var drovans = Currency(bar, "Drovans", 24, TessarColors.GREEN_BUTTON, "⚙", "WorkersText", TessarColors.WHITE);
+        var energy = Currency(bar, "Energy", 330, TessarColors.ORANGE, "⚡", "EnergyText", TessarColors.WHITE);
+        var crystals = Currency(bar, "Crystals", 620, TessarColors.BLUE, "◆", "CrystalText", TessarColors.WHITE);
 
         var level = UiKit.At(bar, "Level", 886, 58, 132, 132);
         level.AddComponent(new Image { Sprite = "round", Color = TessarColors.YELLOW_BUTTON });
         var inner = level.AddChild("Inner").Stretch(12, 12, 12, 12);
         inner.AddComponent(new Image { Sprite = "round", Color = Color4.FromHex("#C9841A"), RaycastTarget = false });
-        UiKit.FillText(inner, "LevelText", "1", UiKit.AmountSize, bold: true);
+        var levelText = UiKit.FillText(inner, "LevelText", "1", UiKit.AmountSize, bold: true);
         UiKit.TextAt(bar, "LevelCaption", 862, 190, 180, 40, T("TopBar.Level"), 28, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
+        return new TopBarParts(drovans, energy, crystals, levelText);
     }
 
-    private static void Currency(Node bar, string name, float x, Color4 hue, string glyph, string labelName, Color4 textColor)
+    private static CurrencyParts Currency(Node bar, string name, float x, Color4 hue, string glyph, string labelName, Color4 textColor)
     {
         var holder = UiKit.At(bar, name, x, 80, 290, 96);
-        UiKit.Icon(holder, "Icon", 0, 12, 72, hue, glyph);
-        UiKit.TextAt(holder, labelName, 86, 0, 204, 96, "0", UiKit.AmountSize * 0.86f, textColor, TextAnchor.MiddleLeft, true);
+        var icon = UiKit.Icon(holder, "Icon", 0, 12, 72, hue, glyph);
+        var text = UiKit.TextAt(holder, labelName, 86, 0, 204, 96, "0", UiKit.AmountSize * 0.86f, textColor, TextAnchor.MiddleLeft, true);
+        return new CurrencyParts(icon, text);
     }
 
     private static void BuildItemList(Node canvas, int group)
@@ -127,12 +143,13 @@ public static partial class MainSceneBuilder
         panel.SetActive(group == 0);
     }
 
-    private static void BuildBuyRow(Node canvas)
+    private static BuyRowParts BuildBuyRow(Node canvas)
     {
         var row = UiKit.At(canvas, "BuyRow", 24, BuyRowY, 1032, BuyRowHeight);
         var buy = UiKit.Button(row, "BuyMode", 0, 0, 300, BuyRowHeight, ButtonLook.Yellow, "");
-        UiKit.FillText(buy.Node, "ObjMnożnikText", "x1", 52, bold: true);
+        var modeText = UiKit.FillText(buy.Node, "ObjMnożnikText", "x1", 52, bold: true);
         var info = UiKit.PanelAt(row, "ChallengeBar", 320, 0, 712, BuyRowHeight, TessarColors.NAVY_DARK, "panel", 28);
         UiKit.TextAt(info, "Text", 30, 0, 660, BuyRowHeight, T("Challenge.ComingSoon"), UiKit.SmallSize, TessarColors.GREY);
+        return new BuyRowParts(buy, modeText);
     }
 }

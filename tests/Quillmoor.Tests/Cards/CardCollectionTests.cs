@@ -1,4 +1,5 @@
 using Quillmoor.Engine;
+using Quillmoor.Tests.Support;
 using Tessar;
 
 namespace Quillmoor.Tests.Cards;
@@ -11,9 +12,8 @@ public class CardCollectionTests
 
     public CardCollectionTests()
     {
-        GameData.ResetToDefaults();
+        TestState.Fresh();
         Platform.UseTestDoubles();
-        Game.singleton = null;
         Game.SeedRandom(2024);
         Log.ClearSinks();
         Log.AddSink(_log);

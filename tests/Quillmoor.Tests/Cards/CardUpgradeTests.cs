@@ -1,4 +1,5 @@
 using Quillmoor.Engine;
+using Quillmoor.Tests.Support;
 using Tessar;
 
 namespace Quillmoor.Tests.Cards;
@@ -10,9 +11,8 @@ public class CardUpgradeTests
 
     public CardUpgradeTests()
     {
-        GameData.ResetToDefaults();
+        TestState.Fresh();
         Platform.UseTestDoubles();
-        Game.singleton = null;
         _cards = new CardsManager();
         _cards.InitCards();
     }

@@ -18,13 +18,13 @@ public class WindowSmokeTests
 
     public WindowSmokeTests(ITestOutputHelper output) => _output = output;
 
-    [Fact]
+    [WindowFact(NeedsXvfb = true)]
     public void Game_renders_frames_and_writes_the_screenshot_under_xvfb()
     {
         var dll = GameDll();
-        if (dll == null) { _output.WriteLine("Skipped: the game is not built (no Quillmoor.dll found)."); return; }
+        Assert.NotNull(dll);
         var xvfbRun = FindOnPath("xvfb-run");
-        if (xvfbRun == null) { _output.WriteLine("Skipped: xvfb-run is not installed (apt-get install -y xvfb xauth)."); return; }
+        Assert.NotNull(xvfbRun);
 
         var dir = Directory.CreateTempSubdirectory("quillmoor-smoke-");
         try
@@ -63,11 +63,11 @@ public class WindowSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_non_zero()
     {
         var dll = GameDll();
-        if (dll == null) { _output.WriteLine("Skipped: the game is not built (no Quillmoor.dll found)."); return; }
+        Assert.NotNull(dll);
         var dir = Directory.CreateTempSubdirectory("quillmoor-nodisplay-");
         try
         {
@@ -101,7 +101,7 @@ public class WindowSmokeTests
 
     // ---- helpers ----------------------------------------------------------------------------
 
-    private static string? GameDll()
+    internal static string? GameDll()
     {
         var overridden = Environment.GetEnvironmentVariable("QUILLMOOR_GAME_DLL");
         if (!string.IsNullOrWhiteSpace(overridden)) return File.Exists(overridden) ? overridden : null;
@@ -118,7 +118,7 @@ public class WindowSmokeTests
         return null;
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -250,5 +250,34 @@ public class WindowSmokeTests
             s.Write(data);
             s.Write(new byte[4]); // the reader does not check CRCs
         }
+    }
+}
+
+/// <summary>
+/// A test of the real window: skipped, with the reason shown in the test report, when the game is not
+/// built or (with <see cref="NeedsXvfb"/>) xvfb-run is missing. A missing prerequisite is never a pass.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowFactAttribute : FactAttribute
+{
+    private bool _needsXvfb;
+
+    public WindowFactAttribute() => Skip = Missing(false);
+
+    public bool NeedsXvfb
+    {
+        get => _needsXvfb;
+        set
+        {
+            _needsXvfb = value;
+            Skip = Missing(value);
+        }
+    }
+
+    private static string? Missing(bool needsXvfb)
+    {
+        if (WindowSmokeTests.GameDll() == null) return "The game is not built (no Quillmoor.dll next to the tests, nor QUILLMOOR_GAME_DLL).";
+        if (needsXvfb && WindowSmokeTests.FindOnPath("xvfb-run") == null) return "xvfb-run is not installed (apt-get install -y xvfb xauth).";
+        return null;
     }
 }

@@ -90,16 +90,6 @@ internal static class SaveScene
     /// <summary>The main scene with its item rows, on a harness; the same call a real start makes.</summary>
     public static GameHarness Start(DateTime? utcStart = null, string? dataFolder = null, Action? beforeStart = null)
     {
-        var h = new GameHarness(utcStart, dataFolder, beforeStart, start: false);
-        GameBoot.LoadTexts();
-        SceneManager.Register(MainSceneBuilder.SceneName, scene =>
-        {
-            MainSceneBuilder.Build(scene);
-            // Leaves lists that already have their rows alone.
-            if (scene.Find("Canvas") is { } canvas) ItemRows.Build(canvas);
-        });
-        h.Host.LoadScene(MainSceneBuilder.SceneName);
-        h.Host.Frame();
-        return h;
+        return new GameHarness(utcStart, dataFolder, beforeStart);
     }
 }

@@ -18,7 +18,6 @@ public sealed class GameHarness
     public GameHarness(DateTime? utcStart = null, string? dataFolder = null, Action? beforeStart = null, bool start = true)
     {
         GameData.ResetToDefaults();
-        Game.singleton = null;
         Game.SeedRandom(12345);
         Host = new HeadlessHost(utcStart ?? DefaultStart);
         Platform = Quillmoor.Engine.Platform.UseTestDoubles(dataFolder);

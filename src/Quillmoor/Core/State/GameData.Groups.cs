@@ -55,11 +55,8 @@ public static partial class GameData
         var g = group[index];
         g.currentCach += value;
         g.globalCash += value;
-        if (update && value.Sign > 0) ReportCollectTab((GroupeID)index, value);
+        if (update && value.Sign > 0) Game.Events.RaiseTabCollected((GroupeID)index, value);
     }
-
-    /// <summary>Hands collected cash to the challenge tracker; the challenge code implements it.</summary>
-    static partial void ReportCollectTab(GroupeID tab, BigInteger value);
 
     public static int GetWorkerResTab(GroupeID tab) => GroupOf(tab).workersResLevel;
 

@@ -252,11 +252,8 @@ public static partial class GameData
         GSBuy1Percent = false;
         GSBuy25Percent = false;
         mnożnikTablica = ["x1", "10%", "25%", "50%", "MAX"];
-        SetMoreDefaults();
+        rewards = null;
     }
-
-    /// <summary>Other parts of the record (in their own files) set their new-game values here.</summary>
-    static partial void SetMoreDefaults();
 
     [MemberNotNull(
         nameof(elements), nameof(elements2), nameof(elements3), nameof(elements4), nameof(elements5),

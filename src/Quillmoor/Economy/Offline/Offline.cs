@@ -10,6 +10,8 @@ public sealed class OfflineCapture
     public required OfflineGroup[] Groups;
     /// <summary>The scene the items belong to; a result that arrives after it is gone is not applied.</summary>
     public Scene? Scene;
+    /// <summary>Seconds left on the advertisement boost when the capture was taken (read on the main thread).</summary>
+    public int AdBoostSeconds;
 }
 
 /// <summary>What a simulation of the five groups ended with.</summary>
@@ -80,7 +82,8 @@ public sealed class Offline
         }
         var groups = new OfflineGroup[GameData.MaxTab];
         for (int g = 0; g < groups.Length; g++) groups[g] = OfflineGroup.Capture((GroupeID)g, byGroup[g]);
-        return new OfflineCapture { Groups = groups, Scene = SceneManager.Current };
+        // Everything the simulation needs is read here, on the main thread; the simulation reads no live state.
+        return new OfflineCapture { Groups = groups, Scene = SceneManager.Current, AdBoostSeconds = System.Math.Max(0, Game.AdBoostSeconds) };
     }
 
     /// <summary>Simulates groups 1 to 5 in order (any thread; draws from the game's generator).</summary>
@@ -92,7 +95,7 @@ public sealed class Offline
             Log.Warning($"Offline: {secund} s asked for; simulating {MaxSeconds} s.");
             secund = MaxSeconds;
         }
-        currentTimePremia = System.Math.Max(0, Game.AdBoostSeconds);
+        currentTimePremia = capture.AdBoostSeconds;
         var results = OfflineSimulator.RunAll(capture.Groups, secund, Game.FillRandomNumbers);
         currentTimePremia = (int)System.Math.Max(0L, (long)currentTimePremia - secund);
         return new OfflineOutcome { Capture = capture, Groups = results, Seconds = secund };
@@ -137,7 +140,10 @@ public sealed class Offline
             if (!delta.IsZero) item.collected += delta;
         }
         if (!result.Total.IsZero) GameData.SetCurrentTab(start.Tab, result.Total, false);
-        MainThread.Enqueue(() => RefreshViews(result, scene));
+        // Owned by the scene's controller: a reload drops it (the scene check below covers a game without one).
+        Action refresh = () => RefreshViews(result, scene);
+        if (Game.singleton is { } owner) owner.Post(refresh);
+        else MainThread.Enqueue(refresh);
         return result.Total;
     }
 

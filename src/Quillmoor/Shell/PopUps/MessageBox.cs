@@ -11,7 +11,16 @@ public class MessageBox : Behaviour
 {
     public const float RestSeconds = 3f;
 
-    public static MessageBox? instance;
+    /// <summary>The scene's one (kept in <see cref="SceneServices"/>, so it goes with the scene).</summary>
+    public static MessageBox? instance
+    {
+        get => SceneServices.Find<MessageBox>();
+        set
+        {
+            if (value != null) SceneServices.Register(value);
+            else SceneServices.Remove<MessageBox>();
+        }
+    }
 
     public static MessageBox? GetInstance() => instance;
 
@@ -29,13 +38,8 @@ public class MessageBox : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && IsLiveIn(instance, Node.Scene))
-        {
-            Node.Destroy(Node);
-            return;
-        }
-        instance = this;
-        Node.Scene?.OnUnload(() => { if (instance == this) instance = null; });
+        // A second banner in the scene goes; the registry forgets the one when the scene unloads.
+        if (!SceneServices.TryRegister(this)) Node.Destroy(Node);
     }
 
     protected override void Start()
@@ -47,10 +51,7 @@ public class MessageBox : Behaviour
         Node.AnchoredPosition = startPos + new Vector2(distance, 0);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SceneServices.Unregister(this);
 
     private void Place()
     {
@@ -115,7 +116,4 @@ public class MessageBox : Behaviour
         currentTween = Node.TweenMoveX(startPos.X - distance, fadeDuration)
             .OnComplete(() => Node.AnchoredPosition = startPos + new Vector2(distance, 0));
     }
-
-    // One left over from a scene that is gone does not count.
-    private static bool IsLiveIn(Behaviour other, Scene? scene) => !other.IsDestroyed && other.IsAttached && other.Node.Scene == scene;
 }

@@ -8,7 +8,16 @@ namespace Tessar;
 /// </summary>
 public class MessageBoxManager : Behaviour
 {
-    public static MessageBoxManager? instance;
+    /// <summary>The scene's one (kept in <see cref="SceneServices"/>, so it goes with the scene).</summary>
+    public static MessageBoxManager? instance
+    {
+        get => SceneServices.Find<MessageBoxManager>();
+        set
+        {
+            if (value != null) SceneServices.Register(value);
+            else SceneServices.Remove<MessageBoxManager>();
+        }
+    }
 
     public static MessageBoxManager? GetInstance() => instance;
 
@@ -21,19 +30,11 @@ public class MessageBoxManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && IsLiveIn(instance, Node.Scene))
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
-        Node.Scene?.OnUnload(() => { if (instance == this) instance = null; });
+        // A second one in the scene goes; the registry forgets the one when the scene unloads.
+        if (!SceneServices.TryRegister(this)) Destroy(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SceneServices.Unregister(this);
 
     // A routine stopped by hiding would otherwise leave the queue blocked for good.
     protected override void OnDisable() => isShowingMessage = false;
@@ -84,7 +85,4 @@ public class MessageBoxManager : Behaviour
         yield return new WaitForSeconds(wait);
         isShowingMessage = false;
     }
-
-    // One left over from a scene that is gone does not count.
-    private static bool IsLiveIn(Behaviour other, Scene? scene) => !other.IsDestroyed && other.IsAttached && other.Node.Scene == scene;
 }

@@ -9,16 +9,9 @@ namespace Tessar;
 /// </summary>
 public static class PopUpScenePart
 {
-    /// <summary>The lower-tab windows in <see cref="LowerTab"/> order: node name, title key, glyph, hue, text key.</summary>
+    /// <summary>The lower-tab windows in <see cref="LowerTab"/> order: node name, title key, glyph, hue, text key (from <see cref="LowerTabs"/>).</summary>
     public static readonly (string Name, string TitleKey, string Glyph, Color4 Hue, string TextKey)[] TabWindows =
-    [
-        ("WorkersPopUp", "LowerTab.Workers", "⚒", TessarColors.GREEN_BUTTON, "TabWindow.Workers.Soon"),
-        ("CardsPopUp", "LowerTab.Cards", "♠", TessarColors.VIOLET, "TabWindow.Cards.Soon"),
-        ("ScoreRewardPopUp", "LowerTab.Score", "★", TessarColors.YELLOW_BUTTON, "TabWindow.Score.Soon"),
-        ("EventPU", "LowerTab.Event", "☀", TessarColors.ORANGE, "TabWindow.Event.Soon"),
-        ("BonusPack", "LowerTab.Bonus", "✦", TessarColors.BLUE_BUTTON, "TabWindow.Bonus.Soon"),
-        ("SettingsPopUp", "LowerTab.Settings", "⚙", TessarColors.GREY_BUTTON, "TabWindow.Settings.Soon"),
-    ];
+        LowerTabs.All.Select(t => (t.WindowName, t.TitleKey, t.Glyph, t.Hue, t.SoonKey)).ToArray();
 
     public const float BannerWidth = 1000, BannerHeight = 132;
 
@@ -46,58 +39,43 @@ public static class PopUpScenePart
         manager.popUpHolderEnd = end;
         manager.offlineHolder = offline;
 
-        var windows = new PopUpMove[TabWindows.Length];
-        for (int i = 0; i < TabWindows.Length; i++)
+        foreach (var tab in LowerTabs.All)
         {
-            var window = PlaceholderTab((LowerTab)i, manager);
+            var window = PlaceholderTab(tab.Id, manager);
             window.Node.SetParent(tabs);
-            windows[i] = window;
+            manager.SetTabWindowSlot(tab.Id, window);
         }
-        manager.workersPopUp = windows[(int)LowerTab.TabWorkers];
-        manager.cardsPopUp = windows[(int)LowerTab.TabCards];
-        manager.scoreRewardPopUp = windows[(int)LowerTab.TabScore];
-        manager.eventPU = windows[(int)LowerTab.TabEvent];
-        manager.bonusPopUp = windows[(int)LowerTab.TabBonus];
-        manager.settingPopUp = windows[(int)LowerTab.TabSetting];
 
         layer.AddChild("MessageBoxManager").AddComponent<MessageBoxManager>();
         Banner(layer);
     }
 
     /// <summary>
-    /// Puts a real lower-tab window where its stand-in was: under TabWindows, in the manager's field
-    /// for <paramref name="tab"/>. The stand-in is removed.
+    /// The one way a real lower-tab window takes its stand-in's place: under TabWindows at the
+    /// stand-in's position, in the manager's slot for <paramref name="tab"/>. The stand-in is removed
+    /// at the end of the frame, or at once with <paramref name="replaceNow"/> (while the scene is built,
+    /// so no two windows of one name are ever found).
     /// </summary>
-    public static void SetTabWindow(PopUpManager manager, LowerTab tab, PopUpMove window)
+    public static void SetTabWindow(PopUpManager manager, LowerTab tab, PopUpMove window, bool replaceNow = false)
     {
-        var old = tab switch
-        {
-            LowerTab.TabWorkers => manager.workersPopUp,
-            LowerTab.TabCards => manager.cardsPopUp,
-            LowerTab.TabScore => manager.scoreRewardPopUp,
-            LowerTab.TabEvent => manager.eventPU,
-            LowerTab.TabBonus => manager.bonusPopUp,
-            LowerTab.TabSetting => manager.settingPopUp,
-            _ => null,
-        };
-        if ((int)tab < 0 || (int)tab >= TabWindows.Length)
+        if (LowerTabs.Of(tab) == null)
         {
             Log.Warning($"PopUpScenePart: {tab} has no tab window.");
             return;
         }
+        var old = manager.TabWindow(tab);
+        if (old is { IsAttached: false }) old = null;
         var parent = old?.Node.Parent ?? manager.popUpHolder?.Parent?.Find("TabWindows");
-        if (parent != null && window.Node.Parent != parent) window.Node.SetParent(parent, old?.Node.SiblingIndex ?? -1);
+        int index = old?.Node.SiblingIndex ?? -1;
+        if (replaceNow && old != null && old != window)
+        {
+            Node.DestroyImmediate(old.Node);
+            old = null;
+        }
+        if (parent != null && window.Node.Parent != parent) window.Node.SetParent(parent, index);
         window.manager ??= manager;
         if (old != null && old != window) Node.Destroy(old.Node);
-        switch (tab)
-        {
-            case LowerTab.TabWorkers: manager.workersPopUp = window; break;
-            case LowerTab.TabCards: manager.cardsPopUp = window; break;
-            case LowerTab.TabScore: manager.scoreRewardPopUp = window; break;
-            case LowerTab.TabEvent: manager.eventPU = window; break;
-            case LowerTab.TabBonus: manager.bonusPopUp = window; break;
-            case LowerTab.TabSetting: manager.settingPopUp = window; break;
-        }
+        manager.SetTabWindowSlot(tab, window);
     }
 
     /// <summary>A finished-looking stand-in for a lower-tab window not built yet.</summary>

@@ -7,7 +7,16 @@ public class BadgeIcon : Behaviour
 {
     public const string MissingImage = "Brak referencji do obiektu Image.";
 
-    public static BadgeIcon? singleton;
+    /// <summary>The scene's one (kept in <see cref="SceneServices"/>, so it goes with the scene).</summary>
+    public static BadgeIcon? singleton
+    {
+        get => SceneServices.Find<BadgeIcon>();
+        set
+        {
+            if (value != null) SceneServices.Register(value);
+            else SceneServices.Remove<BadgeIcon>();
+        }
+    }
 
     public static BadgeIcon? GetSingleton() => singleton;
 
@@ -16,15 +25,10 @@ public class BadgeIcon : Behaviour
 
     protected override void Awake()
     {
-        if (singleton != null && singleton != this && IsLiveIn(singleton, Node.Scene)) return;
-        singleton = this;
-        Node.Scene?.OnUnload(() => { if (singleton == this) singleton = null; });
+        SceneServices.TryRegister(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (singleton == this) singleton = null;
-    }
+    protected override void OnDestroy() => SceneServices.Unregister(this);
 
     public void UpdateBadge()
     {
@@ -36,7 +40,4 @@ public class BadgeIcon : Behaviour
         }
         badgeIcon.Sprite = bagdeList[index];
     }
-
-    // One left over from a scene that is gone does not count.
-    private static bool IsLiveIn(Behaviour other, Scene? scene) => !other.IsDestroyed && other.IsAttached && other.Node.Scene == scene;
 }

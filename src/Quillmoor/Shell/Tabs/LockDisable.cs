@@ -5,12 +5,6 @@ namespace Tessar;
 /// <summary>A padlock on a button that opens at a player level.</summary>
 public class LockDisable : Behaviour
 {
-    /// <summary>
-    /// Asked every frame while the tutorial waits at step 19 and the player is at level 3
-    /// (the tutorial starts its step 14 from it). Set by the tutorials.
-    /// </summary>
-    public static Action? OnStartTutorial14;
-
     public Button? button;
     public Node? padLock;
     public int levelToUnlock;
@@ -19,8 +13,8 @@ public class LockDisable : Behaviour
     {
         if (GameData.tutorialProgress == 19 && GameData.level == 3)
         {
-            try { OnStartTutorial14?.Invoke(); }
-            catch (Exception e) { Log.Error($"LockDisable: starting tutorial 14 failed: {e}"); }
+            // Asked every frame while the tutorial waits; the tutorials start their step 14 from it.
+            Game.Events.RaiseTutorialStep14Due();
         }
         if (GameData.level < levelToUnlock) return;
         if (button != null && (!button.Enabled || !button.Interactable))

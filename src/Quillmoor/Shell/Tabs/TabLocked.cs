@@ -9,14 +9,6 @@ namespace Tessar;
 /// </summary>
 public class TabLocked : Behaviour
 {
-    /// <summary>Raised when a group has been opened through its doors (the challenge tracker's UnlockTab listens).</summary>
-    public static event Action<GroupeID>? GroupUnlocked;
-
-    /// <summary>
-    /// Unlocks the first item of a group opened at once (group 2: item 201, one unit, re-initialised).
-    /// Set by the production items.
-    /// </summary>
-    public static Action<GroupeID>? OnUnlockFirstItem;
 
     public GroupeID tab = GroupeID.Groupe2;
     public SimpleProgressBar? progressBar;
@@ -81,8 +73,8 @@ public class TabLocked : Behaviour
         if (tab == GroupeID.Groupe2 && group.Lock)
         {
             _unlockedHere = true;
-            try { OnUnlockFirstItem?.Invoke(tab); }
-            catch (Exception e) { Log.Error($"TabLocked: unlocking the first item of {tab} failed: {e}"); }
+            // The items open the group's first item (group 2: item 201, one unit, re-initialised).
+            Game.Events.RaiseGroupOpenedAtOnce(tab);
             group.Lock = false;
             content?.SetActive(true);
         }
@@ -123,13 +115,8 @@ public class TabLocked : Behaviour
     /// <summary>The bottom door has gone: the group is open.</summary>
     public void OnEnd()
     {
-        var handlers = GroupUnlocked;
-        if (handlers != null)
-            foreach (Action<GroupeID> h in handlers.GetInvocationList())
-            {
-                try { h(tab); }
-                catch (Exception e) { Log.Error($"TabLocked: a group-unlocked listener failed: {e}"); }
-            }
+        // The challenge tracker's UnlockTab listens.
+        Game.Events.RaiseTabUnlocked(tab);
         content?.SetActive(true);
         Node.SetActive(false);
         if (ValidTab) GameData.group[Index].Lock = false;

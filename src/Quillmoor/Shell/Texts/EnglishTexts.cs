@@ -20,6 +20,7 @@ public static partial class EnglishTexts
         yield return Workers;
         yield return Cards;
         yield return Items;
+        yield return Challenges;
         yield return Offline;
     }
 

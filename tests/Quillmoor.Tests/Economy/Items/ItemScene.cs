@@ -6,8 +6,7 @@ using Tessar;
 namespace Quillmoor.Tests.Economy.Items;
 
 /// <summary>
-/// The real main scene with the item rows, on a headless host with fresh game state. The rows are
-/// added here in case the scene builder does not make them itself (building them twice is a no-op).
+/// The real main scene (started through <see cref="GameBoot.Start"/>) on a headless host with fresh game state.
 /// </summary>
 internal sealed class ItemScene
 {
@@ -15,15 +14,7 @@ internal sealed class ItemScene
 
     public ItemScene(Action? beforeStart = null)
     {
-        H = new GameHarness(start: false, beforeStart: beforeStart);
-        GameBoot.LoadTexts();
-        SceneManager.Register(MainSceneBuilder.SceneName, scene =>
-        {
-            MainSceneBuilder.Build(scene);
-            if (scene.Find("Canvas") is { } canvas) ItemRows.Build(canvas);
-        });
-        H.Host.LoadScene(MainSceneBuilder.SceneName);
-        H.Host.Frame();
+        H = new GameHarness(beforeStart: beforeStart);
         // No passive income or random bonus cycles unless a test asks for them.
         foreach (var g in GameData.group) g.Chance = 0f;
         foreach (var generator in SceneManager.Current!.AllNodes().SelectMany(n => n.GetComponents<WorkersGenerator>()).ToList())

@@ -6,8 +6,7 @@ using Tessar;
 namespace Quillmoor.Tests.Economy.Offline;
 
 /// <summary>
-/// The real main scene with the item rows, the cards, the workers and the offline part in it (added
-/// here in case the scene builder does not make them itself; building them twice is a no-op).
+/// The real main scene (started through <see cref="GameBoot.Start"/>) and paths into its offline part.
 /// </summary>
 internal static class OfflineScene
 {
@@ -17,28 +16,7 @@ internal static class OfflineScene
 
     public static GameHarness Start(DateTime? utcStart = null, string? dataFolder = null, Action? beforeStart = null)
     {
-        var h = new GameHarness(utcStart, dataFolder, start: false, beforeStart: () =>
-        {
-            // A cards manager left behind by an earlier test's scene would hand its cards to these items.
-            CardsManager.singleton = null;
-            beforeStart?.Invoke();
-        });
-        GameBoot.LoadTexts();
-        SceneManager.Register(MainSceneBuilder.SceneName, Build);
-        h.Host.LoadScene(MainSceneBuilder.SceneName);
-        h.Host.Frame();
-        return h;
-    }
-
-    private static void Build(Scene scene)
-    {
-        MainSceneBuilder.Build(scene);
-        if (scene.Find("Canvas") is not { } canvas) return;
-        ItemRows.Build(canvas);
-        if (scene.Find("Game") is not { } root || root.GetComponent<PopUpManager>() is not { } manager) return;
-        if (root.GetComponent<CardsManager>() == null) CardsWindow.Build(canvas, manager);
-        if (root.GetComponentInChildren<WorkersGenerator>(true) == null) WorkersWindow.Build(canvas, manager);
-        OfflineWindows.Build(canvas, manager, root.GetComponent<Game>());
+        return new GameHarness(utcStart, dataFolder, beforeStart);
     }
 
     public static Item Item(GameHarness h, int id) => h.Game.GetItem(id) ?? throw new InvalidOperationException($"No item {id}.");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Tests.Core;
+using Quillmoor.Tests.Support;
 using Tessar;
 
 namespace Quillmoor.Tests.Economy.Workers;
@@ -188,7 +189,7 @@ internal static class WorkerFixture
     /// <summary>The state start-up gives a new game, for the parts the workers read.</summary>
     public static void NewGame()
     {
-        GameData.ResetToDefaults();
+        TestState.Fresh();
         GameData.WorkersRes = BigIntegerManager.Generate();
         foreach (var g in GameData.group)
         {

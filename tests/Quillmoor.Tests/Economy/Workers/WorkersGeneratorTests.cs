@@ -82,7 +82,6 @@ public class WorkersGeneratorTests
     public void Late_game_output_holds_the_count_at_its_top_and_keeps_the_lifetime_total_exact(long inHand, int premia, string output)
     {
         WorkerFixture.NewGame();
-        Game.singleton = null;
         var g = GameData.group[4];
         g.workersResLevel = 100;
         g.currentTabWorkers = 100;

@@ -5,8 +5,7 @@ using Tessar;
 namespace Quillmoor.Tests.Economy.Workers;
 
 /// <summary>
-/// The real main scene with the workers' part and the item rows in it (added here in case the
-/// scene builder does not make them itself; building them twice is a no-op), and paths into it.
+/// The real main scene (started through <see cref="GameBoot.Start"/>) and paths into its workers' part.
 /// </summary>
 internal static class WorkersScene
 {
@@ -17,19 +16,7 @@ internal static class WorkersScene
 
     public static GameHarness Start()
     {
-        // A cards manager left behind by an earlier test's scene would hand its cards (and automation) to these items.
-        var h = new GameHarness(start: false, beforeStart: () => CardsManager.singleton = null);
-        GameBoot.LoadTexts();
-        SceneManager.Register(MainSceneBuilder.SceneName, scene =>
-        {
-            MainSceneBuilder.Build(scene);
-            if (scene.Find("Canvas") is not { } canvas) return;
-            ItemRows.Build(canvas);
-            if (scene.Find("Game")?.GetComponent<PopUpManager>() is { } manager) WorkersWindow.Build(canvas, manager);
-        });
-        h.Host.LoadScene(MainSceneBuilder.SceneName);
-        h.Host.Frame();
-        return h;
+        return new GameHarness();
     }
 
     public static WorkersPopUp PopUp(GameHarness h) => (WorkersPopUp)h.Game.popUpManager!.workersPopUp!;

@@ -21,11 +21,8 @@ internal sealed class ShellHost : IDisposable
         Doubles = Platform.UseTestDoubles();
         Host = new HeadlessHost();
         Quillmoor.Engine.Log.AddSink(Log);
-        // Singletons of earlier tests' scenes must not leak in.
+        // The new host starts with an empty scene registry; the test's own controller goes in first.
         Game.singleton = game;
-        MessageBox.instance = null;
-        MessageBoxManager.instance = null;
-        BadgeIcon.singleton = null;
         GameBoot.LoadTexts();
         string name = "ShellTest" + _scenes++;
         SceneManager.Register(name, scene =>
@@ -48,6 +45,7 @@ internal sealed class ShellHost : IDisposable
     public void Dispose()
     {
         Quillmoor.Engine.Log.RemoveSink(Log);
-        Game.singleton = null;
+        // The test's scene singletons (its controller among them) go with it.
+        SceneServices.Clear();
     }
 }

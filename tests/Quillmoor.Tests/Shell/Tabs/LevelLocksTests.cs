@@ -11,7 +11,6 @@ public class LevelLocksTests : IDisposable
 
     public void Dispose()
     {
-        LockDisable.OnStartTutorial14 = null;
         GameData.ResetToDefaults();
     }
 
@@ -57,13 +56,14 @@ public class LevelLocksTests : IDisposable
         Assert.Equal("lvl2", badge.badgeIcon!.Sprite);
     }
 
-    private static ShellHost Locked(out LockDisable lockDisable, out Button button, out Node padLock, int levelToUnlock = 3)
+    private static ShellHost Locked(out LockDisable lockDisable, out Button button, out Node padLock, int levelToUnlock = 3, Action? onTutorial14 = null)
     {
         LockDisable? l = null;
         Button? b = null;
         Node? p = null;
         var host = new ShellHost(canvas =>
         {
+            if (onTutorial14 != null) Game.Events.TutorialStep14Due += onTutorial14;
             var n = canvas.AddChild("Cards");
             n.AddComponent(new Image { Sprite = "button_blue" });
             b = n.AddComponent(new Button { Interactable = false });
@@ -100,10 +100,9 @@ public class LevelLocksTests : IDisposable
     public void A_level_locked_button_asks_for_tutorial_14_while_the_tutorial_waits_for_level_3(int progress, int level, bool asked)
     {
         int calls = 0;
-        LockDisable.OnStartTutorial14 = () => calls++;
         GameData.tutorialProgress = progress;
         GameData.level = level;
-        using var host = Locked(out _, out _, out _);
+        using var host = Locked(out _, out _, out _, onTutorial14: () => calls++);
         host.Host.Frames(3);
         Assert.Equal(asked, calls > 0);
     }

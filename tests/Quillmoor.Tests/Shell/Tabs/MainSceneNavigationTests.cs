@@ -18,7 +18,6 @@ public class MainSceneNavigationTests : IDisposable
         GameData.ResetToDefaults();
         _doubles = Platform.UseTestDoubles();
         _host = new HeadlessHost();
-        Game.singleton = null;
         GameBoot.Start(_host);
         _host.Run(1); // start-up and the splash fade
     }

@@ -13,26 +13,25 @@ public class TabLockedTests : IDisposable
     public TabLockedTests()
     {
         GameData.ResetToDefaults();
-        TabLocked.OnUnlockFirstItem = g => _firstItems.Add(g);
-        TabLocked.GroupUnlocked += OnGroupUnlocked;
     }
 
     public void Dispose()
     {
-        TabLocked.OnUnlockFirstItem = null;
-        TabLocked.GroupUnlocked -= OnGroupUnlocked;
         GameData.ResetToDefaults();
     }
 
     private void OnGroupUnlocked(GroupeID g) => _unlocked.Add(g);
 
     /// <summary>A group page with its (hidden) content and the scene's lock overlay on it, started.</summary>
-    private static ShellHost Page(GroupeID group, out TabLocked overlay, out Node content)
+    private ShellHost Page(GroupeID group, out TabLocked overlay, out Node content)
     {
         TabLocked? o = null;
         Node? c = null;
         var host = new ShellHost(canvas =>
         {
+            // The scene's events: the items' first-item step and the doors' listeners.
+            Game.Events.GroupOpenedAtOnce += g => _firstItems.Add(g);
+            Game.Events.TabUnlocked += OnGroupUnlocked;
             var page = canvas.AddChild("Panel" + ((int)group + 1)).Place(Vector2.Zero, Vector2.Zero, new Vector2(0, 356), new Vector2(1080, 1226));
             c = page.AddChild("Viewport").Stretch();
             c.SetActive(false);

@@ -208,7 +208,9 @@ public class TimeJumpPopUp : PopUpScale
     {
         int seconds = Seconds;
         var offline = new Offline();
-        var capture = Offline.Capture(Game.singleton?.itemList ?? []);
+        var game = Game.singleton;
+        // Everything the simulation reads is captured here, on the main thread.
+        var capture = Offline.Capture(game?.itemList ?? []);
         isWaiting = true;
         int ticket = ProductionGate.Close();
         Task.Run(() =>
@@ -217,7 +219,11 @@ public class TimeJumpPopUp : PopUpScale
             Exception? failure = null;
             try { outcome = offline.Simulate(capture, seconds); }
             catch (Exception e) { failure = e; }
-            MainThread.Enqueue(() => Finish(offline, capture, outcome, failure, seconds, ticket));
+            // The result belongs to the game of this scene (the window may close meanwhile): dropped
+            // with it when the scene is reloaded, whose new gate starts open.
+            Action finish = () => Finish(offline, capture, outcome, failure, seconds, ticket);
+            if (game != null) game.Post(finish);
+            else MainThread.Enqueue(finish);
         });
     }
 

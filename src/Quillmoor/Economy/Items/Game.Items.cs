@@ -4,7 +4,7 @@ namespace Tessar;
 
 /// <summary>
 /// The controller's side of the production items: binding the item rows of the scene to their
-/// definition rows at start-up, and the item steps of the start-up order and the refresh.
+/// definition rows at start-up and the look-ups; the items' moments are <see cref="ItemsFeature"/>.
 /// </summary>
 public partial class Game
 {
@@ -23,32 +23,7 @@ public partial class Game
         "Canvas/Panel4/Viewport/Content", "Canvas/Panel5/Viewport/Content",
     ];
 
-    // ---- start-up order ----------------------------------------------------------------------------
-
-    partial void OnStartCatalogues()
-    {
-        LoadItem(true);
-        // Group 2 opens the moment its amount is reached; its lock overlay hands us the first item.
-        TabLocked.OnUnlockFirstItem = tab => singleton?.UnlockFirstItem((int)tab);
-    }
-
-    partial void OnFirstStart()
-    {
-        foreach (var item in itemList) item.SetInit();
-        if (itemList.Count > 0) itemList[0].Unlock();
-    }
-
-    partial void OnInitGame()
-    {
-        foreach (var item in itemList) item.UpdateLevel();
-    }
-
-    partial void OnRefreshItems()
-    {
-        foreach (var item in itemList) item.UpdateEvent();
-    }
-
-    partial void OnGroupUnlocked(int groupIndex) => UnlockFirstItem(groupIndex);
+    // ---- opening ---------------------------------------------------------------------------------
 
     /// <summary>Opens the first item of a group: one unit if it has none, unlocked and re-initialised.</summary>
     public void UnlockFirstItem(int groupIndex)
@@ -194,7 +169,7 @@ public partial class Game
         {
             item.card = manager.GetItemCard(item.ID);
             if (item.card == null) Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Nieznaleziono przypisanej karty do Item: {0}", item.ID));
-            else OnItemCardLinked(item.card, item);
+            else item.card.item = item; // the card learns its item
         }
 
         if (item.MinLevel < GameData.level) item.Locked = false;
@@ -230,7 +205,4 @@ public partial class Game
         Utilities.Math.TryGenerateBigInteger(text, out var value);
         return value;
     }
-
-    /// <summary>The card learns its item (the card's back link lives with the cards).</summary>
-    partial void OnItemCardLinked(Card card, Item item);
 }

@@ -23,19 +23,11 @@ public static class WorkersWindow
     {
         // Once per scene: a second window would mean a second generator paying twice.
         if (manager.workersPopUp is WorkersPopUp built) return built;
-        Node parent;
-        int index = -1;
-        if (manager.workersPopUp is { IsAttached: true } old && old.Node.Parent is { } oldParent)
-        {
-            parent = oldParent;
-            index = old.Node.SiblingIndex;
-            Node.DestroyImmediate(old.Node);
-        }
-        else parent = canvas.Find("PopUps/TabWindows") ?? canvas.Find("PopUps") ?? canvas;
 
         var window = BuildWindow(manager, canvas.Find("LowerBar/Buttons/Workers")?.GetComponentInChildren<LowelButtonInfo>(true));
-        window.Node.SetParent(parent, index);
-        manager.workersPopUp = window;
+        PopUpScenePart.SetTabWindow(manager, LowerTab.TabWorkers, window, replaceNow: true);
+        // No stand-in and no holder to find the tab windows by: put it with them by path.
+        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas.Find("PopUps") ?? canvas);
         manager.workerProtectionPopUp = ProtectionTemplate();
 
         var generator = manager.Node.AddChild("WorkersGenerator");

@@ -2,7 +2,7 @@ using Quillmoor.Engine;
 
 namespace Tessar;
 
-/// <summary>The controller's side of the cards: the effect rebuild, the Cards badge, saving and loading.</summary>
+/// <summary>The controller's side of the cards: the effect rebuild and the Cards badge; the moments are <see cref="CardsFeature"/>.</summary>
 public partial class Game
 {
     private CardsManager? _cardsManager;
@@ -15,7 +15,7 @@ public partial class Game
             if (_cardsManager is { IsDestroyed: false }) return _cardsManager;
             var beside = IsAttached ? Node.GetComponent<CardsManager>() : null;
             // The class-level one only when it belongs to this controller's scene.
-            var shared = CardsManager.singleton is { IsLive: true } s && IsAttached && s.Node.Scene == Node.Scene ? s : null;
+            var shared = CardsManager.Current is { } s && IsAttached && s.Node.Scene == Node.Scene ? s : null;
             _cardsManager = beside ?? shared;
             return _cardsManager;
         }
@@ -53,10 +53,7 @@ public partial class Game
     }
 
     /// <summary>One card went up a level (its energy was spent through <see cref="SubtractEnergy"/>).</summary>
-    public void ReportCardUpgraded(Card card) => OnCardUpgraded(card);
-
-    /// <summary>For the challenge tracker: one card upgrade has been made.</summary>
-    partial void OnCardUpgraded(Card card);
+    public void ReportCardUpgraded(Card card) => Events.RaiseCardUpgraded(card);
 
     /// <summary>The card window's button to chests: the Bonus tab.</summary>
     public void OpenCardChests() => OpenTabBonus();
@@ -64,45 +61,13 @@ public partial class Game
     /// <summary>Too little energy for an upgrade: the lack-of-energy window once it exists, a banner until then.</summary>
     public void ShowLackOfEnergy(int missing)
     {
-        bool handled = false;
-        OnLackOfEnergy(missing, ref handled);
-        if (handled) return;
+        var shortfall = new Shortfall(missing);
+        Events.RaiseLackOfEnergy(shortfall);
+        if (shortfall.Handled) return;
         Platform.Audio.PlayEffect("uiButton");
         var banner = MessageBoxManager.GetInstance();
         var text = Platform.Localization.Get("CardUpgradePU.NotEnoughEnergy", ("value", BigIntegerManager.FormatNumber(missing)));
         if (banner != null) banner.AddMessage(text);
         else Log.Info(text);
-    }
-
-    /// <summary>For the energy windows: open the lack-of-energy window for the missing amount and set handled.</summary>
-    partial void OnLackOfEnergy(int missing, ref bool handled);
-
-    // ---- items ----------------------------------------------------------------------------------
-
-    partial void OnItemCardLinked(Card card, Item item) => card.item = item;
-
-    // ---- save file --------------------------------------------------------------------------------
-
-    partial void OnSaveCards(GameSerializable record)
-    {
-        var manager = cardsManager;
-        if (manager == null) return;
-        record.cardsSerializable ??= new Dictionary<string, CardsSerializable>();
-        manager.Serialize(record.cardsSerializable);
-    }
-
-    partial void OnLoadCards(GameSerializable record)
-    {
-        var manager = cardsManager;
-        if (manager == null)
-        {
-            Log.Warning("Game: no cards manager in the scene; the saved cards are not restored.");
-            return;
-        }
-        manager.Restore(record.cardsSerializable);
-        // The items are bound and restored by now and take up their automation when the game
-        // initialises, so only the group numbers and the auto flags are set here.
-        CardEffects.Rebuild(manager.cards);
-        MarkCardItemsAutomatic();
     }
 }

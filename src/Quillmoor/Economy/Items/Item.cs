@@ -9,8 +9,8 @@ namespace Tessar;
 /// item makes the group's cash, every later item makes units of the item before it. Units are
 /// bought with group cash, Drovans and units of the previous item. The companion
 /// <see cref="LogicItem"/> times the cycles; the item runs one cycle per tap until its card is owned.
-/// Bound to its definition row by <see cref="Game.LoadItem(bool)"/>; other subsystems join in
-/// through the partial hooks at the end of this file.
+/// Bound to its definition row by <see cref="Game.LoadItem(bool)"/>; other features hear of it through
+/// <see cref="Game.Events"/> (item owned, energy tapped, upgrade window asked for).
 /// </summary>
 public partial class Item : Behaviour
 {
@@ -236,7 +236,7 @@ public partial class Item : Behaviour
             prevItem.collected += output;
             if (speed > LogicItem.BarMinimum && onScreen) ShowGain(prevItem, "+" + BigIntegerManager.FormatNumber(output), bonus);
             prevItem.RefreshCount();
-            ReportOwnItem(prevItem.ID, prevItem.collected);
+            Game.Events.RaiseItemOwned(prevItem, prevItem.collected);
         }
 
         if (!auto)
@@ -256,9 +256,9 @@ public partial class Item : Behaviour
         if (!isInit && collected.IsZero) return;
         if (CollectedEnergy > 0 && GameData.EnableCollectEnergy)
         {
-            bool collectedEnergy = false;
-            OnCollectEnergyTap(ref collectedEnergy);
-            if (collectedEnergy) return;
+            var tap = new EnergyTap(this);
+            Game.Events.RaiseEnergyTapped(tap);
+            if (tap.Collected) return;
         }
         Platform.Audio.PlayEffect("uiButton");
         if (auto || Locked) return;
@@ -339,7 +339,7 @@ public partial class Item : Behaviour
         if (collected.IsZero) SetIconBG(1);
         collected += get;
         ShowGain(this, "+" + BigIntegerManager.FormatNumber(get), false);
-        ReportOwnItem(ID, collected);
+        Game.Events.RaiseItemOwned(this, collected);
 
         long spent = Drovans.Multiply(Drovans.Clamp(get), workersNeeded);
         GameData.AllDrovans = Drovans.Add(GameData.AllDrovans, -spent);
@@ -351,7 +351,7 @@ public partial class Item : Behaviour
             ShowLoss(prevItem, "-" + BigIntegerManager.FormatNumber(used));
             prevItem.collected -= used;
             prevItem.particleItem?.ShowRed();
-            ReportOwnItem(prevItem.ID, prevItem.collected);
+            Game.Events.RaiseItemOwned(prevItem, prevItem.collected);
             prevItem.UpdateEvent();
         }
 
@@ -678,14 +678,14 @@ public partial class Item : Behaviour
             Log.Error("Obiekt Game->popUpManager->itemUpgradeBox nie został zainicjalizowany");
             return;
         }
-        OpenUpgradeBox(manager);
+        Game.Events.RaiseUpgradeBoxRequested(this, manager);
     }
 
     /// <summary>Shows or hides the energy waiting on the item (energy collection fills this in).</summary>
-    public void ShowEnergiaButton(bool show) => OnShowEnergiaButton(show);
+    public void ShowEnergiaButton(bool show) => Game.Events.RaiseEnergyButtonShown(this, show);
 
     /// <summary>The energy milestone bar (energy collection fills this in).</summary>
-    public void SmallProgressTextChange() => OnSmallProgressTextChange();
+    public void SmallProgressTextChange() => Game.Events.RaiseSmallProgressChanged(this);
 
     // ---- helpers ------------------------------------------------------------------------------------------
 
@@ -711,19 +711,4 @@ public partial class Item : Behaviour
     }
 
     public override string ToString() => $"Item {ID} ({Name})";
-
-    // ---- hooks for the subsystems built around the items -------------------------------------------------
-
-    /// <summary>The challenge tracker learns an item's new count.</summary>
-    static partial void ReportOwnItem(int itemId, BigInteger count);
-
-    /// <summary>A tap on an item holding energy: collect it and set <paramref name="collected"/>.</summary>
-    partial void OnCollectEnergyTap(ref bool collected);
-
-    partial void OnShowEnergiaButton(bool show);
-
-    partial void OnSmallProgressTextChange();
-
-    /// <summary>Create, fill and open the item upgrade window from its template.</summary>
-    partial void OpenUpgradeBox(PopUpManager manager);
 }

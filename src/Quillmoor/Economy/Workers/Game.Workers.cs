@@ -15,9 +15,6 @@ public partial class Game
     public static void ReportWorkersLevels(GroupeID group, int levels)
     {
         if (levels <= 0) return;
-        OnWorkersLevels(group, levels);
+        Events.RaiseWorkersLevels(group, levels);
     }
-
-    /// <summary>Filled in by the challenge code (lifetime trade count and the group's trade challenges).</summary>
-    static partial void OnWorkersLevels(GroupeID group, int levels);
 }

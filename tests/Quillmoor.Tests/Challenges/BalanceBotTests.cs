@@ -1,0 +1,21 @@
+using Quillmoor.Tools.BalanceBot;
+using Tessar;
+
+namespace Quillmoor.Tests.Challenges;
+
+/// <summary>The bot's short run: greedy play of a new game on the real scene.</summary>
+[Collection("GameState")]
+public class BalanceBotTests
+{
+    [Fact]
+    public void The_first_challenges_are_claimed_within_minutes_of_play()
+    {
+        var bot = new BotSession();
+        var result = bot.PlayLevel(limitSeconds: 300);
+
+        Assert.Equal(1, result.Level);
+        Assert.Equal([1, 2], result.Claims.Take(2).Select(c => c.ID));
+        Assert.True(result.Claims[1].Seconds < 300, $"challenge 2 took {result.Claims[1].Seconds} s");
+        Assert.Equal(2, GameData.currentChallengeEnd);
+    }
+}
