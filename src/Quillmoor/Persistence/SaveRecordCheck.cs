@@ -37,7 +37,7 @@ public static class SaveRecordCheck
         if (record.level < 1) return $"it holds player level {record.level}";
         if (record.level > TopLevel.Value) return $"it holds player level {record.level}, above the top level {TopLevel.Value}";
 
-        // Current cash may be below zero (the record keeps signed amounts); totals and counts may not.
+        // Current cash may be below zero (the record keeps signed amounts); lifetime totals and counters may not.
         if (Digits(record.currentCashTab, "currentCashTab", allowSign: true) is { } cash) return cash;
         if (Digits(record.globalCashTab, "globalCashTab", allowSign: false) is { } global) return global;
         if (OptionalDigits(record.globalAllDrovan, "globalAllDrovan") is { } all) return all;
@@ -49,7 +49,8 @@ public static class SaveRecordCheck
             foreach (var (key, item) in record.itemsData)
             {
                 if (item is null) continue;
-                if (!IsDigits(item.collected)) return $"item \"{key}\" holds collected = {Show(item.collected)}, which is not a whole number";
+                // Like cash, an owned count is a signed amount of the record (a purchase may overdraw it).
+                if (!IsDigits(item.collected, allowSign: true)) return $"item \"{key}\" holds collected = {Show(item.collected)}, which is not a whole number of at most {MaxDigits} digits";
                 if (!ItemIds.Value.Contains(item.ID)) return $"item \"{key}\" names item {item.ID}, which the game does not have";
                 if (key != GameSerializable.ItemKey(item.ID)) return $"item \"{key}\" holds the entry of item {item.ID}";
                 if (item.CL < 0 || item.CL > MaxItemEnergyLevel) return $"item \"{key}\" holds energy level CL = {item.CL}, outside 0..{MaxItemEnergyLevel}";
@@ -76,8 +77,8 @@ public static class SaveRecordCheck
                 if (!IsDigits(challenge.current)) return $"challenge \"{key}\" holds current = {Show(challenge.current)}, which is not a whole number";
                 if (!IsDigits(challenge.valueStart)) return $"challenge \"{key}\" holds valueStart = {Show(challenge.valueStart)}, which is not a whole number";
                 if (challenge.ID < 1) return $"challenge \"{key}\" names challenge {challenge.ID}";
-                if (challenge.state is not (ChallengeSerializable.Running or ChallengeSerializable.Completed))
-                    return $"challenge \"{key}\" holds state {challenge.state}, which is neither running (1) nor completed (2)";
+                if (challenge.state is < Challenge.Offered or > Challenge.Claimed)
+                    return $"challenge \"{key}\" holds state {challenge.state}, outside {Challenge.Offered}..{Challenge.Claimed}";
             }
         }
         return null;
@@ -96,13 +97,14 @@ public static class SaveRecordCheck
         return true;
     }
 
-    /// <summary>Counters that only ever grow from 0 in play.</summary>
+    /// <summary>Counters that only ever grow from 0 in play, and counts that drive loops.</summary>
     private static string? Counts(GameSerializable r)
     {
         (string Name, long Value, long Max)[] counts =
         [
-            ("drovan", r.drovan, long.MaxValue), ("chakra", r.chakra, int.MaxValue), ("coins", r.coins, int.MaxValue),
-            ("points", r.points, int.MaxValue), ("globalChakra", r.globalChakra, long.MaxValue), ("globalSpendChakra", r.globalSpendChakra, long.MaxValue),
+            // Balances (Drovans, energy, crystals, points) are left as play left them: like current cash they
+            // may dip below zero, and a negative balance harms nothing. Counters of what happened cannot.
+            ("globalChakra", r.globalChakra, long.MaxValue), ("globalSpendChakra", r.globalSpendChakra, long.MaxValue),
             ("spinForCoin", r.spinForCoin, int.MaxValue), ("currentDay", r.currentDay, int.MaxValue),
             ("countDFree", r.countDFree, int.MaxValue), ("countDAd", r.countDAd, int.MaxValue),
             ("countDeliveryDrovan", r.countDeliveryDrovan, int.MaxValue), ("countDeliveryChakra", r.countDeliveryChakra, int.MaxValue),
