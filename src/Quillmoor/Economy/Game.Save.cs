@@ -210,6 +210,13 @@ public partial class Game
         {
             // Nothing usable in hand: the same rescue as at start-up (the file aside, then the backup).
             LoadOutcome = SaveManager.LoadWithRecovery<GameSerializable>(SaveDataManager.GameKey, SaveRecordCheck.FindProblem, out var rescued);
+            if (LoadOutcome == SaveLoadOutcome.CannotRead)
+            {
+                // The file became unreadable under us: nothing is touched and nothing is saved over it.
+                notSave = true;
+                EngineHost.Current?.RequestQuit(1);
+                return;
+            }
             if (rescued is null)
             {
                 StartWithoutSave(LoadOutcome == SaveLoadOutcome.NoSave);
