@@ -34,6 +34,12 @@ public sealed class WindowShutdownTests : IDisposable
     [InlineData("INT", 130)]
     public void A_signal_during_play_saves_and_leaves_with_the_signal_code(string signal, int code)
     {
+        if (signal == "INT" && IgnoredHere(2))
+        {
+            // Started in the background by a shell, we (and the game) inherit SIGINT as ignored.
+            _output.WriteLine("Skipped: SIGINT is ignored in this process, so the game would never see it.");
+            return;
+        }
         if (!Ready(out var dll)) return;
         using var game = StartGame(dll);
         WaitForPlay(game);
@@ -92,6 +98,12 @@ public sealed class WindowShutdownTests : IDisposable
     }
 
     // ---- helpers ------------------------------------------------------------------------------------
+
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.Exists("/proc/self/status") ? File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) : null;
+        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
 
     private bool Ready(out string dll)
     {
