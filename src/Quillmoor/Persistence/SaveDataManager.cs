@@ -426,18 +426,20 @@ public sealed class SaveDataManager : Behaviour
             Log.Warning($"The backups were not refreshed from \"{FileName}\": {problem}.");
             return;
         }
-        if (folder.Read(BackupFileName, out var newest, out _) == FileReadStatus.Ok && newest != null && newest.AsSpan().SequenceEqual(bytes))
-            return;
-
-        for (int i = RecentBackups; i >= 2; i--)
+        // The same save twice is kept once.
+        bool same = folder.Read(BackupFileName, out var newest, out _) == FileReadStatus.Ok && newest != null && newest.AsSpan().SequenceEqual(bytes);
+        if (!same)
         {
-            var from = i == 2 ? BackupFileName : $"{BackupFileName}.{i - 1}";
-            if (folder.Read(from, out var older, out _) != FileReadStatus.Ok || older is null) continue;
-            if (!folder.TryWriteAllBytes($"{BackupFileName}.{i}", older, out var rotateError))
-                Log.Warning($"The backup \"{BackupFileName}.{i}\" could not be written: {rotateError}");
+            for (int i = RecentBackups; i >= 2; i--)
+            {
+                var from = i == 2 ? BackupFileName : $"{BackupFileName}.{i - 1}";
+                if (folder.Read(from, out var older, out _) != FileReadStatus.Ok || older is null) continue;
+                if (!folder.TryWriteAllBytes($"{BackupFileName}.{i}", older, out var rotateError))
+                    Log.Warning($"The backup \"{BackupFileName}.{i}\" could not be written: {rotateError}");
+            }
+            if (!folder.TryWriteAllBytes(BackupFileName, bytes, out error))
+                Log.Warning($"The backup \"{BackupFileName}\" could not be written: {error}");
         }
-        if (!folder.TryWriteAllBytes(BackupFileName, bytes, out error))
-            Log.Warning($"The backup \"{BackupFileName}\" could not be written: {error}");
 
         var today = DailyPrefix + Clock.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
         if (!folder.FileExists(today) && !folder.TryWriteAllBytes(today, bytes, out error))
