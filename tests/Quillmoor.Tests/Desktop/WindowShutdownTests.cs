@@ -21,7 +21,12 @@ public sealed class WindowShutdownTests : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(); }
+        // SIGTERM lets Xvfb remove its lock file; a kill would leave the display number taken.
+        if (_xvfb is { HasExited: false })
+        {
+            Run("kill", ["-TERM", _xvfb.Id.ToString()]);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+        }
         try { _dir.Delete(recursive: true); } catch (IOException) { }
     }
 
@@ -110,16 +115,17 @@ public sealed class WindowShutdownTests : IDisposable
         dll = GameDll() ?? "";
         if (dll.Length == 0) { _output.WriteLine("Skipped: the game is not built."); return false; }
         if (Which("Xvfb") is not { } xvfb) { _output.WriteLine("Skipped: Xvfb is not installed."); return false; }
-        for (int n = 150; n < 200; n++)
+        // Xvfb picks a free display itself and says which on the given descriptor.
+        _xvfb = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24"])
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            _display = $":{n}";
-            _xvfb = Process.Start(new ProcessStartInfo(xvfb, [_display, "-screen", "0", "1280x1024x24"]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true });
-            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-            return true;
-        }
-        _output.WriteLine("Skipped: no free display number.");
-        return false;
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+        })!;
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        var number = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+        if (string.IsNullOrWhiteSpace(number)) { _output.WriteLine("Skipped: Xvfb did not start."); return false; }
+        _display = ":" + number.Trim();
+        return true;
     }
 
     private int _runs;
