@@ -143,6 +143,8 @@ public static class DesktopHost
 
         try
         {
+            // From here on a window that vanishes is a way out (through the quit save), not a crash.
+            ShutdownWatch.WatchX11(QuitOnce);
             audio = new RaylibAudio();
             Platform.Audio = audio;
             Platform.Clipboard = new RaylibClipboard();
@@ -168,9 +170,6 @@ public static class DesktopHost
                 catch (Exception unload) { Log.Error($"Clearing the half-started scene failed: {unload}"); }
                 return exitCode = 1;
             }
-
-            // From here on a window that vanishes is a way out, not a crash.
-            ShutdownWatch.WatchX11(QuitOnce);
 
             bool focused = true, minimised = false;
             int frame = 0;
