@@ -34,6 +34,7 @@ public static partial class MainSceneBuilder
         game.Features.Add(new CardsFeature(game));
         game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
+        game.Features.Add(new ChestsFeature(game));
     }
 
     public static string T(string key) => Platform.Localization.Get(key);

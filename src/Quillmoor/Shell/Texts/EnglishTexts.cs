@@ -22,6 +22,7 @@ public static partial class EnglishTexts
         yield return Items;
         yield return Challenges;
         yield return Offline;
+        yield return Chests;
     }
 
     private static readonly Dictionary<string, string> Shell = new()
