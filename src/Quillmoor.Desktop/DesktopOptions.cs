@@ -3,13 +3,16 @@ using System.Globalization;
 namespace Quillmoor.Desktop;
 
 /// <summary>
-/// An option the game reads from the pass-through arguments: a switch (no value) or a whole number within
-/// <see cref="Min"/>..<see cref="Max"/> written "--name N" or "--name=N".
+/// An option the game reads from the pass-through arguments: a switch (no value), a whole number within
+/// <see cref="Min"/>..<see cref="Max"/>, or one of <see cref="Choices"/>; written "--name V" or "--name=V".
 /// </summary>
-public sealed record GameOption(string Name, string Help, bool TakesNumber = false, long Min = 0, long Max = int.MaxValue)
+public sealed record GameOption(string Name, string Help, bool TakesNumber = false, long Min = 0, long Max = int.MaxValue, IReadOnlyList<string>? Choices = null)
 {
+    public bool TakesValue => TakesNumber || Choices != null;
+
     public static GameOption Switch(string name, string help) => new(name, help);
     public static GameOption Number(string name, long min, long max, string help) => new(name, help, true, min, max);
+    public static GameOption OneOf(string name, IReadOnlyList<string> choices, string help) => new(name, help, Choices: choices);
 }
 
 /// <summary>
@@ -79,7 +82,7 @@ public sealed class DesktopOptions
         text.Append("Developer options:\n");
         foreach (var o in gameOptions)
         {
-            var left = o.TakesNumber ? $"{o.Name} N" : o.Name;
+            var left = o.TakesNumber ? $"{o.Name} N" : o.Choices != null ? $"{o.Name} K" : o.Name;
             text.Append("  ").Append(left.PadRight(19)).Append(' ').Append(o.Help).Append('\n');
         }
         return text.ToString().TrimEnd('\n');
@@ -176,10 +179,26 @@ public sealed class DesktopOptions
                     if (inlineValue is null && i + 1 < args.Length && !(args[i + 1] ?? "").StartsWith('-')) i++;
                     continue;
                 }
-                if (!option.TakesNumber)
+                if (!option.TakesValue)
                 {
                     if (inlineValue != null) errors.Add($"Option {name} takes no value, got '{inlineValue}'.");
                     else extra.Add(arg);
+                    continue;
+                }
+                if (option.Choices is { } choices)
+                {
+                    string? choice = inlineValue;
+                    if (choice is null && i + 1 < args.Length && !(args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal)) choice = args[++i];
+                    var known = choices.FirstOrDefault(c => string.Equals(c, choice, StringComparison.OrdinalIgnoreCase));
+                    if (known != null)
+                    {
+                        extra.Add(name);
+                        extra.Add(known);
+                    }
+                    else
+                    {
+                        errors.Add($"Option {name} needs one of {string.Join(", ", choices)}" + (choice is null ? "." : $", got '{choice}'."));
+                    }
                     continue;
                 }
                 string? number = inlineValue;

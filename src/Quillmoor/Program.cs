@@ -1,17 +1,7 @@
 using Quillmoor.Desktop;
 using Tessar;
 
-// The game's own options; anything else on the command line is refused with a clear message (exit code 2).
-GameOption[] gameOptions =
-[
-    GameOption.Number(CardsDeveloperGrant.LevelOption, 1, LevelTables.LevelCard().Length - 1, "start at player level N"),
-    GameOption.Number(CardsDeveloperGrant.CardsOption, 1, 1_000_000, "give every card the level allows 1 to N copies"),
-    GameOption.Number(CardsDeveloperGrant.EnergyOption, 1, int.MaxValue, "give N energy"),
-    GameOption.Switch(CardsDeveloperGrant.ShowCardsOption, "open the Cards tab afterwards"),
-    GameOption.Number(CardsDeveloperGrant.ShowCardOption, 1, int.MaxValue, "also open the window of card N"),
-];
-
-var options = DesktopOptions.Parse(args, gameOptions);
+var options = DesktopOptions.Parse(args, GameCommandLine.Options);
 return DesktopHost.Run(options, host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
@@ -21,3 +11,24 @@ return DesktopHost.Run(options, host =>
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
 });
+
+/// <summary>
+/// The game's own command-line options; anything else is refused with a clear message (exit code 2).
+/// A new developer switch is declared here too, or the command line refuses it.
+/// </summary>
+internal static class GameCommandLine
+{
+    public static readonly GameOption[] Options =
+    [
+        GameOption.Number(CardsDeveloperGrant.LevelOption, 1, LevelTables.LevelCard().Length - 1, "start at player level N"),
+        GameOption.Number(CardsDeveloperGrant.CardsOption, 1, 1_000_000, "give every card the level allows 1 to N copies"),
+        GameOption.Number(CardsDeveloperGrant.EnergyOption, 1, int.MaxValue, "give N energy"),
+        GameOption.Switch(CardsDeveloperGrant.ShowCardsOption, "open the Cards tab afterwards"),
+        GameOption.Number(CardsDeveloperGrant.ShowCardOption, 1, int.MaxValue, "also open the window of card N"),
+        GameOption.Number(ChestsDeveloperGrant.FreeChestOption, 1, 2, "make N free chests ready (1 or 2)"),
+        GameOption.Number(ChestsDeveloperGrant.CrystalsOption, 1, int.MaxValue, "give N crystals"),
+        GameOption.OneOf(ChestsDeveloperGrant.NextFreeOption, Enum.GetNames<ChestType>(), "the next free chest is of kind K"),
+        GameOption.OneOf(ChestsDeveloperGrant.OpenChestOption, Enum.GetNames<ChestType>(), "open one chest of kind K"),
+        GameOption.Switch(ChestsDeveloperGrant.ShowChestsOption, "open the chest window of the Bonus tab"),
+    ];
+}

@@ -121,3 +121,35 @@ public class GameOptionCheckTests
         Assert.Contains("--dev-show-cards", o.HelpText);
     }
 }
+
+public class GameCommandLineTests
+{
+    [Fact]
+    public void Every_developer_switch_of_the_game_is_declared_on_the_command_line()
+    {
+        // A switch the command line does not know is refused, so one added without a declaration would never work.
+        var switches = typeof(Tessar.Game).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Where(v => v.StartsWith("--dev-", StringComparison.Ordinal))
+            .Distinct().Order().ToArray();
+        Assert.NotEmpty(switches);
+        Assert.Equal(switches, GameCommandLine.Options.Select(o => o.Name).Order().ToArray());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--dev-open-chest", "gold" }, null)]
+    [InlineData(new[] { "--dev-open-chest=Platinum" }, "needs one of Wooden")]
+    [InlineData(new[] { "--dev-free-chest", "3" }, "from 1 to 2")]
+    public void Chest_switches_are_checked_too(string[] args, string? error)
+    {
+        var o = DesktopOptions.Parse(args, GameCommandLine.Options);
+        if (error is null)
+        {
+            Assert.Empty(o.Errors);
+            Assert.Equal(["--dev-open-chest", "Gold"], o.Extra);
+        }
+        else Assert.Contains(error, Assert.Single(o.Errors));
+    }
+}
