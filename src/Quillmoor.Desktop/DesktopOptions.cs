@@ -32,6 +32,7 @@ public sealed class DesktopOptions
         "  --screenshot FILE   render some frames, write a PNG to FILE and exit\n" +
         "  --frames N          frames to render before the screenshot (default 90), or before leaving\n" +
         "  --demo              show the backend's look gallery instead of the game\n" +
+        "  --fps               show frame times over the game\n" +
         "  --help              show this text\n" +
         "Other --options are passed to the game.";
 
@@ -166,6 +167,8 @@ public sealed class DesktopOptions
             }
 
             if (arg == "--demo") { demo = true; afterPassThrough = false; continue; }
+            // The window's own switch; kept among the pass-through arguments too, where the frame loop looks for it.
+            if (arg == "--fps") { extra.Add(arg); afterPassThrough = false; continue; }
             if (arg is "--help" or "-h" or "-?") { help = true; afterPassThrough = false; continue; }
 
             if (gameOptions != null && arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2)
@@ -252,7 +255,7 @@ public sealed class DesktopOptions
     /// <summary>" Did you mean --data-dir?" for a near miss of any option, else nothing.</summary>
     private static string Suggest(string name, IReadOnlyList<GameOption> gameOptions)
     {
-        var all = ValueOptions.Concat(["--demo", "--help"]).Concat(gameOptions.Select(o => o.Name));
+        var all = ValueOptions.Concat(["--demo", "--fps", "--help"]).Concat(gameOptions.Select(o => o.Name));
         var best = all.Select(o => (o, d: Distance(Bare(name), Bare(o)))).OrderBy(x => x.d).First();
         return best.d <= 2 ? $" Did you mean {best.o}?" : "";
     }

@@ -153,3 +153,15 @@ public class GameCommandLineTests
         else Assert.Contains(error, Assert.Single(o.Errors));
     }
 }
+
+public class WindowSwitchTests
+{
+    [Fact]
+    public void The_frame_time_switch_is_the_windows_own_and_reaches_the_frame_loop()
+    {
+        var o = DesktopOptions.Parse(["--fps"], GameCommandLine.Options);
+        Assert.Empty(o.Errors);
+        Assert.True(o.HasExtra("--fps"));
+        Assert.Contains("--fps", o.HelpText);
+    }
+}
