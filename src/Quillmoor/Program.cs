@@ -2,15 +2,21 @@ using Quillmoor.Desktop;
 using Tessar;
 
 var options = DesktopOptions.Parse(args, GameCommandLine.Options);
-return DesktopHost.Run(options, host =>
+// Looks, clips and palette before anything is drawn; the gallery (--demo) shows them too.
+GameLooks.Register();
+int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
     GameBoot.Start(host);
-    // Developer switches for testing: cards and level (--dev-cards N, --dev-energy N, --dev-level N),
+    // Developer switches for testing: a late-game state (--dev-preset late), cards and level (--dev-cards N,
+    // --dev-energy N, --dev-level N),
     // chests (--dev-free-chest N, --dev-crystals N, --dev-next-free K, --dev-open-chest K, --dev-show-chests).
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
 });
+// The window is gone; an upload the quit started gets a moment to reach the server.
+CloudUploads.FinishAfterQuit(TimeSpan.FromSeconds(3));
+return exit;
 
 /// <summary>
 /// The game's own command-line options; anything else is refused with a clear message (exit code 2).
@@ -20,6 +26,7 @@ internal static class GameCommandLine
 {
     public static readonly GameOption[] Options =
     [
+        GameOption.OneOf(CardsDeveloperGrant.PresetOption, DeveloperPreset.Names, "start from a whole game state (late: every group open)"),
         GameOption.Number(CardsDeveloperGrant.LevelOption, 1, LevelTables.LevelCard().Length - 1, "start at player level N"),
         GameOption.Number(CardsDeveloperGrant.CardsOption, 1, 1_000_000, "give every card the level allows 1 to N copies"),
         GameOption.Number(CardsDeveloperGrant.EnergyOption, 1, int.MaxValue, "give N energy"),

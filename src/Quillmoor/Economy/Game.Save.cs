@@ -48,7 +48,8 @@ public partial class Game
     /// As <see cref="SaveGameFile"/> for saves during play (the timer, focus loss): the record is captured
     /// and encoded now, the disk work runs off the frame. A failure shows in the save warning.
     /// </summary>
-    public void SaveGameFileInBackground()
+    /// <param name="afterWritten">Runs on the frame thread once the file is on disk (not when the save failed).</param>
+    public void SaveGameFileInBackground(Action? afterWritten = null)
     {
         if (notSave || !gameISLoaded)
         {
@@ -57,7 +58,7 @@ public partial class Game
         }
         try
         {
-            SaveManager.SaveGameInBackground(SaveDataManager.GameKey, BuildSaveRecord());
+            SaveManager.SaveGameInBackground(SaveDataManager.GameKey, BuildSaveRecord(), afterWritten);
         }
         catch (Exception e)
         {
@@ -365,14 +366,9 @@ public partial class Game
             lastOpenChestTime = chest;
         }
 
-        // 16. Workers from the purchases; the Workers cards raise workersTabLevel later.
+        // 16. Workers from the purchases, as a purchase sets them; the Workers cards raise workersTabLevel later.
         for (int i = 0; i < GameData.MaxTab; i++)
-        {
-            var g = groups[i];
-            long workers = Utilities.Math.PowerOfTwo(g.workersTabLevel) * g.workersResLevel;
-            if (i == 0 && workers <= 1) workers = 0;
-            g.currentTabWorkers = workers;
-        }
+            groups[i].currentTabWorkers = groups[i].workersResLevel;
 
         // 17.–19. Until a feature rules the Workers tab (the challenges), it is open, as on a first start.
         if (!Features.RulesWorkersUnlock) UnlockWorkers();

@@ -31,7 +31,7 @@ public enum SaveLoadOutcome
 /// Writes can run off the frame: the record is encoded where it was captured, the disk work is done by
 /// <see cref="SaveWriter"/>, in order.
 /// </summary>
-public sealed class SaveDataManager : Behaviour
+public sealed partial class SaveDataManager : Behaviour
 {
     public const string FileName = "SaveFile.es3";
     public const string BackupFileName = FileName + ".bak";
@@ -135,11 +135,23 @@ public sealed class SaveDataManager : Behaviour
     /// As <see cref="SaveGame{T}"/>, but only the capture (encoding the record) happens in the caller; the
     /// disk work runs on the save worker. The outcome shows in <see cref="SaveProblem"/>.
     /// </summary>
-    public void SaveGameInBackground<T>(string key, T data)
+    public void SaveGameInBackground<T>(string key, T data, Action? afterWritten = null)
     {
         long number = SaveWriter.Capture();
         if (!TryPrepare(key, data, out var write)) return;
-        SaveWriter.Queue(number, write);
+        if (afterWritten is null)
+        {
+            SaveWriter.Queue(number, write);
+            return;
+        }
+        SaveWriter.Queue(number, () =>
+        {
+            bool ok = write();
+            // What follows a save (a cloud upload of the file) belongs to the frame, and to this scene.
+            if (ok && MainThread.IsMainThread) afterWritten();
+            else if (ok) Post(afterWritten);
+            return ok;
+        });
     }
 
     /// <summary>Waits for background saves to finish (at quit, before a load, in tests).</summary>
