@@ -348,4 +348,31 @@ public sealed class SaveHardeningTests : IDisposable
         Assert.Equal(3, _dir.Read().coins);
         Assert.Equal(2, folder.Writes);
     }
+
+    /// <summary>Notes what the file held when the game told its features it went to the background.</summary>
+    private sealed class BackgroundProbe(SaveFolder dir) : IGameFeature
+    {
+        public readonly List<(int Coins, int Thread)> Heard = new();
+        public void OnBackground() => Heard.Add((dir.Read().coins, Environment.CurrentManagedThreadId));
+    }
+
+    [Fact]
+    public void Features_hear_of_the_background_on_the_frame_once_the_file_is_written()
+    {
+        var folder = new GatedFolder(_dir.Path);
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path, beforeStart: () => Platform.SaveStore = new GzipFileSaveStore(folder));
+        var probe = h.Game.Features.Add(new BackgroundProbe(_dir));
+        Platform.Background = new ThreadPoolWork();
+        int frameThread = Environment.CurrentManagedThreadId;
+
+        GameData.coins = 23;
+        h.Host.Focus(false);
+        h.Host.Frames(2);
+        Assert.Empty(probe.Heard); // the write is still held
+
+        folder.Gate.Set();
+        Assert.True(SaveDataManager.WaitForPendingSaves(TimeSpan.FromSeconds(20)));
+        h.Host.Frame();
+        Assert.Equal([(23, frameThread)], probe.Heard);
+    }
 }
