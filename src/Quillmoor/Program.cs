@@ -8,4 +8,5 @@ return DesktopHost.Run(options, host =>
     GameBoot.Start(host);
     // Developer switches (--dev-cards N, --dev-energy N, --dev-level N) until chests exist.
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
+    EnergyDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
 });

@@ -33,6 +33,9 @@ public static partial class MainSceneBuilder
         game.Features.Add(new WorkersFeature(game));
         game.Features.Add(new CardsFeature(game));
         game.Features.Add(new TimeJumpsFeature());
+        game.Features.Add(new EnergyFeature(game));
+        game.Features.Add(new UpgradeBoxFeature());
+        game.Features.Add(new DroneFeature());
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
@@ -80,6 +83,9 @@ public static partial class MainSceneBuilder
         RegisterFeatures(game);
         root.AddComponent(game);
         OfflineWindows.Build(canvas, popUpManager, game);
+        EnergyWindows.Build(canvas, popUpManager, game);
+        UpgradeBoxWindows.Build(popUpManager);
+        DroneWindows.Build(canvas, popUpManager, game);
         buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
 

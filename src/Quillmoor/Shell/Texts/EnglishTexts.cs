@@ -21,6 +21,7 @@ public static partial class EnglishTexts
         yield return Cards;
         yield return Items;
         yield return Offline;
+        yield return Energy;
     }
 
     private static readonly Dictionary<string, string> Shell = new()
