@@ -13,13 +13,13 @@ public static class DroneWindows
     public const string DroneName = "Drone";
     public const string SkyName = "Sky";
     public const string DropName = "DroneDropPopUp";
-    public static readonly Vector2 DroneSize = new(280, 190);
+    public static readonly Vector2 DroneSize = new(340, 240);
     public static readonly Vector2 DropSize = new(860, 1060);
     /// <summary>The flight's height: over the top rows of the item lists.</summary>
     public const float FlightY = MainSceneBuilder.ListY + 10;
 
-    private static readonly Color4 Steel = Color4.FromHex("#C7CFDD");
-    private static readonly Color4 SteelDark = Color4.FromHex("#6D7891");
+    private static readonly Color4 Steel = Color4.FromHex("#E8EDF7");
+    private static readonly Color4 SteelDark = Color4.FromHex("#3A4566");
     private static readonly Color4 Crate = Color4.FromHex("#B7773A");
 
     public static void Build(Node canvas, PopUpManager manager, Game game)
@@ -35,17 +35,31 @@ public static class DroneWindows
     /// <summary>Sky (a band of light over the top of the lists, no hit area; hidden)</summary>
     public static Sky BuildSky(Node canvas)
     {
-        var node = canvas.AddChild(SkyName).Place(Vector2.Zero, Vector2.Zero, new Vector2(0, MainSceneBuilder.ListY - 16), new Vector2(1080, 560));
-        if (canvas.Find("PopUps") is { } layer) node.SetSiblingIndex(layer.SiblingIndex);
+        // Behind the bars and the item rows: the sky shows between and around them, not over them.
+        var node = canvas.AddChild(SkyName).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1080, 1100));
+        node.SetSiblingIndex(0);
         var group = node.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
-        node.AddChild("Light").Stretch().AddComponent(new Image { Sprite = "gradient", Color = Color4.FromHex("#8FD3FF").WithAlpha(0.45f), RaycastTarget = false });
-        var sun = node.AddChild("Sun").Place(new Vector2(1, 0), new Vector2(0.5f), new Vector2(-150, 110), new Vector2(420, 420));
-        sun.AddComponent(new Image { Sprite = "rays", Color = TessarColors.GOLD.WithAlpha(0.35f), RaycastTarget = false });
+        // A soft blue that thins out downwards, in bands.
+        for (int i = 0; i < 6; i++)
+            node.AddChild("Light" + (i + 1)).Place(Vector2.Zero, Vector2.Zero, new Vector2(0, 0), new Vector2(1080, 1100 - i * 170))
+                .AddComponent(new Image { Sprite = "white", Color = Color4.FromHex("#4FB6FF").WithAlpha(0.09f), RaycastTarget = false });
+        var sun = node.AddChild("Sun").Place(new Vector2(1, 0), new Vector2(0.5f), new Vector2(-170, MainSceneBuilder.ListY + 300), new Vector2(560, 560));
+        sun.AddComponent(new Image { Sprite = "rays", Color = TessarColors.GOLD.WithAlpha(0.4f), RaycastTarget = false });
         sun.AddComponent(new Rotator { rotationSpeed = 12 });
-        for (int i = 0; i < 3; i++)
+        sun.AddChild("Disc").Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150))
+            .AddComponent(new Image { Sprite = "round", Color = TessarColors.GOLD.WithAlpha(0.55f), RaycastTarget = false });
+        var clouds = new[] { new Vector2(200, MainSceneBuilder.ListY + 660), new Vector2(620, MainSceneBuilder.ListY + 560), new Vector2(860, MainSceneBuilder.ListY + 760) };
+        for (int i = 0; i < clouds.Length; i++)
         {
-            var cloud = node.AddChild("Cloud" + (i + 1)).Place(Vector2.Zero, new Vector2(0.5f), new Vector2(160 + 360 * i, 120 + 150 * (i % 2)), new Vector2(240 - 30 * i, 80 - 8 * i));
-            cloud.AddComponent(new Image { Sprite = "pill", Color = TessarColors.WHITE.WithAlpha(0.3f), RaycastTarget = false });
+            float k = 1f - 0.18f * i;
+            var cloud = node.AddChild("Cloud" + (i + 1)).Place(Vector2.Zero, new Vector2(0.5f), clouds[i], new Vector2(300 * k, 130 * k));
+            var white = Color4.FromHex("#6F86B8"); // opaque, so the puffs do not darken where they overlap
+            cloud.AddChild("Base").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(300 * k, 64 * k))
+                .AddComponent(new Image { Sprite = "pill", Color = white, RaycastTarget = false });
+            cloud.AddChild("Puff1").Place(new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(-50 * k, -64 * k), new Vector2(110 * k, 110 * k))
+                .AddComponent(new Image { Sprite = "round", Color = white, RaycastTarget = false });
+            cloud.AddChild("Puff2").Place(new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(40 * k, -58 * k), new Vector2(84 * k, 84 * k))
+                .AddComponent(new Image { Sprite = "round", Color = white, RaycastTarget = false });
         }
         var sky = node.AddComponent(new Sky { canvasGroup = group });
         node.SetActive(false);
@@ -65,11 +79,15 @@ public static class DroneWindows
         var button = node.AddComponent<Button>();
         button.TargetGraphic = hit;
 
+        // The drawing is made at 280 x 190 and scaled up into the hit area.
+        var art = node.AddChild("Art").Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(280, 190));
+        art.Scale = new Vector2(1.2f);
+        node = art;
         var rotors = node.AddChild("Rotors").Place(Vector2.Zero, Vector2.Zero, new Vector2(10, 8), new Vector2(260, 30));
         foreach (var (name, x) in new[] { ("Left", 0f), ("Right", 150f) })
         {
             var rotor = rotors.AddChild(name).Place(Vector2.Zero, new Vector2(0.5f), new Vector2(x + 55, 15), new Vector2(110, 16));
-            rotor.AddComponent(new Image { Sprite = "pill", Color = SteelDark.WithAlpha(0.85f), RaycastTarget = false });
+            rotor.AddComponent(new Image { Sprite = "pill", Color = Color4.FromHex("#A9B4CF").WithAlpha(0.9f), RaycastTarget = false });
             rotor.AddComponent(new ScaleAnimation { minHorizontalScale = 0.35f, maxHorizontalScale = 1f, minVerticalScale = 1f, maxVerticalScale = 1f, animationDuration = 0.06f });
             rotors.AddChild(name + "Hub").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(x + 55, 15), new Vector2(22, 22))
                 .AddComponent(new Image { Sprite = "round", Color = SteelDark, RaycastTarget = false });
@@ -89,6 +107,7 @@ public static class DroneWindows
         crate.AddComponent(new Image { Sprite = "tile", Color = Crate, RaycastTarget = false });
         UiKit.FillText(crate, "Glyph", "✦", 38, TessarColors.GOLD, TextAnchor.MiddleCenter, bold: true).Shadow = true;
 
+        node = art.Parent!;
         var drone = node.AddComponent(new Drone { sky = sky, button = button });
         button.AddListener(drone.Play);
         return drone;
@@ -106,7 +125,7 @@ public static class DroneWindows
         var body = parts.Body;
         float width = DropSize.X - 2 * WindowTemplates.InnerPadding;
 
-        var glow = UiKit.At(body, "Glow", (width - 380) / 2, -20, 380, 380);
+        var glow = body.AddChild("Glow").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(width / 2, 170), new Vector2(380, 380));
         glow.AddComponent(new Image { Sprite = "rays", Color = TessarColors.GOLD.WithAlpha(0.3f), RaycastTarget = false });
         glow.AddComponent(new Rotator { rotationSpeed = 30 });
         var icon = ItemIcons.Build(body, GlyphSprite.On("round", TessarColors.ORANGE, "⚡"), 200, "Icon");

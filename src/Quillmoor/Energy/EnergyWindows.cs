@@ -25,6 +25,7 @@ public static class EnergyWindows
         manager.lackOfEnergyPopUp ??= LackOfEnergyTemplate();
         foreach (var icon in new[] { game.particleEnergy, game.partycleWorkers, game.particleCrystal })
             if (icon != null && icon.GetComponent<ParticleEnergy>() == null) AddBurst(icon);
+        foreach (var item in canvas.GetComponentsInChildren<Item>(includeInactive: true)) StyleBadge(item);
         if (canvas.Find(PanelName) != null) return;
         var panel = BuildPanel(canvas);
         if (game.Features.Get<EnergyFeature>() is { } energy) energy.Panel = panel;
@@ -71,6 +72,24 @@ public static class EnergyWindows
         return panel;
     }
 
+    /// <summary>The energy waiting on an item: a pill wide enough for "⚡99" that pulses to ask for a tap.</summary>
+    private static void StyleBadge(Item item)
+    {
+        if (item.energyButton is not { } badge || badge.GetComponent<ScaleAnimation>() != null) return;
+        badge.Place(Vector2.Zero, new Vector2(0.5f), new Vector2(46, 20), new Vector2(112, 60));
+        if (badge.GetComponent<Image>() is { } face)
+        {
+            face.Sprite = "pill";
+            face.Color = TessarColors.ORANGE;
+        }
+        badge.AddComponent(new ScaleAnimation { minHorizontalScale = 0.94f, maxHorizontalScale = 1.08f, minVerticalScale = 0.94f, maxVerticalScale = 1.08f, animationDuration = 0.5f });
+        if (item.energyText != null)
+        {
+            item.energyText.FontSize = 36;
+            item.energyText.Node.Stretch(6, 2, 6, 6);
+        }
+    }
+
     /// <summary>Three sparks round a top-bar icon, hidden until a burst.</summary>
     private static void AddBurst(Node icon)
     {
@@ -99,7 +118,7 @@ public static class EnergyWindows
         parts.CloseButton.Node.SetActive(false);
         var body = parts.Body;
         float width = ClaimAllSize.X - 2 * WindowTemplates.InnerPadding;
-        var glow = UiKit.At(body, "Glow", (width - 320) / 2, -10, 320, 320);
+        var glow = body.AddChild("Glow").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(width / 2, 150), new Vector2(320, 320));
         glow.AddComponent(new Image { Sprite = "rays", Color = TessarColors.ORANGE.WithAlpha(0.35f), RaycastTarget = false });
         glow.AddComponent(new Rotator { rotationSpeed = 30 });
         UiKit.Icon(body, "Icon", (width - 180) / 2, 60, 180, TessarColors.ORANGE, "⚡");

@@ -32,7 +32,7 @@ public class ItemUpgradeBox : PopUpScale
     public CardPictureView? cardPicture;
     public Label? cardName, levelText, cardsText, energyPrice, speedNow, speedAfter, unlockText;
     public Image? cardsBar;
-    public Node? cardsProgress, energyRow, afterRow, maxRank, ribbonNewCard, upgradeArrow, cardArea, lockedArea;
+    public Node? cardsProgress, energyRow, afterRow, maxRank, upgradeArrow, cardArea, lockedArea, needCopies;
     public Button? upgradeButton;
     // Explanations
     public Node? infoPanel;
@@ -53,7 +53,6 @@ public class ItemUpgradeBox : PopUpScale
         var card = shown.card;
         int g = GameData.GetGroupID(shown.Tab);
         infoPanel?.SetActive(false);
-        ribbonNewCard?.SetActive(card is { isNew: true });
         if (groupIcon != null) ItemIcons.Apply(groupIcon, ItemIcons.GroupSprite(shown.Tab));
         if (groupIconCost != null) ItemIcons.Apply(groupIconCost, ItemIcons.GroupSprite(shown.Tab));
         if (title != null) title.Text = shown.Name;
@@ -67,6 +66,7 @@ public class ItemUpgradeBox : PopUpScale
             if (prefIcon != null) ItemIcons.Apply(prefIcon, ItemIcons.Sprite(prev.ID));
             if (prefIcon2 != null) ItemIcons.Apply(prefIcon2, ItemIcons.Sprite(prev.ID));
             prefCostRow?.SetActive(true);
+            groupIcon?.SetActive(true);
         }
         else
         {
@@ -74,6 +74,8 @@ public class ItemUpgradeBox : PopUpScale
             ManufactureText = Platform.Localization.Get("ItemUpgradeBox.Manufacture", ("element", groupName));
             if (prefIcon2 != null) ItemIcons.Apply(prefIcon2, ItemIcons.GroupSprite(shown.Tab));
             prefCostRow?.SetActive(false);
+            // The "makes" icon is the group's already.
+            groupIcon?.SetActive(false);
         }
         if (manufacture != null) manufacture.Text = ManufactureText;
 
@@ -131,7 +133,8 @@ public class ItemUpgradeBox : PopUpScale
         if (card == null || !owned) return;
 
         SetLevelText(card.level);
-        if (speedNow != null) speedNow.Text = FormatFactor(SpeedFactorAt(shown, card.level));
+        // The card's own factor, as the card window and the level-up window show it.
+        if (speedNow != null) speedNow.Text = CardEffects.ValueText(card.cardType, card.level);
 
         if (card.IsMaxLevel)
         {
@@ -142,6 +145,7 @@ public class ItemUpgradeBox : PopUpScale
             energyRow?.SetActive(false);
             upgradeButton?.Node.SetActive(false);
             upgradeArrow?.SetActive(false);
+            needCopies?.SetActive(false);
             return;
         }
         maxRank?.SetActive(false);
@@ -149,7 +153,7 @@ public class ItemUpgradeBox : PopUpScale
         energyRow?.SetActive(true);
         int need = GameData.GetLevelItemCards(card.cardRank, card.level);
         SetCards(card.cards, need);
-        if (speedAfter != null) speedAfter.Text = FormatFactor(SpeedFactorAt(shown, card.level + 1));
+        if (speedAfter != null) speedAfter.Text = CardEffects.ValueText(card.cardType, card.level + 1);
         RefreshArrow();
     }
 
@@ -165,6 +169,7 @@ public class ItemUpgradeBox : PopUpScale
         if (cardsBar != null) cardsBar.Color = enough ? TessarColors.BLUE_BUTTON : TessarColors.GREEN_BUTTON;
         upgradeButton?.Node.SetActive(enough);
         afterRow?.SetActive(enough);
+        needCopies?.SetActive(!enough);
     }
 
     /// <summary>The level (shown from 1) and the energy the next level costs.</summary>
@@ -277,7 +282,17 @@ public class ItemUpgradeBox : PopUpScale
         } ?? "";
         if (infoText != null) infoText.Text = Platform.Localization.Get(key, ("value", shown));
         if (infoIcon?.Find("Glyph")?.GetComponent<Label>() is { } glyph) glyph.Text = EffectGlyph((Effect)value);
+        if (infoIcon?.GetComponent<Image>() is { } tile) tile.Color = EffectColor((Effect)value);
     }
+
+    public static Color4 EffectColor(Effect effect) => effect switch
+    {
+        Effect.Speed => TessarColors.BLUE_BUTTON,
+        Effect.Power => TessarColors.GREEN_BUTTON,
+        Effect.Chance => TessarColors.VIOLET,
+        Effect.Bonus => TessarColors.YELLOW_BUTTON,
+        _ => TessarColors.RED,
+    };
 
     public static string EffectGlyph(Effect effect) => effect switch
     {

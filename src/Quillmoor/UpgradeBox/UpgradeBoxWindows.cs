@@ -7,7 +7,7 @@ namespace Tessar;
 public static class UpgradeBoxWindows
 {
     public const string BoxName = "ItemUpgradeBox";
-    public static readonly Vector2 BoxSize = new(940, 1580);
+    public static readonly Vector2 BoxSize = new(940, 1500);
 
     private static readonly (ItemUpgradeBox.Effect Effect, string NameKey)[] Effects =
     [
@@ -24,7 +24,7 @@ public static class UpgradeBoxWindows
     /// ItemUpgradeBox (dialog frame; the title is the item's name)
     ///   Window/Body: Header (Icon, GroupIcon, Desc, Manufacture), Costs (Cash, Workers, Pref),
     ///   Effects / Speed, Power, Chance, Bonus, Discount (Button: Icon, Name, Value), Info (Icon, Text) | Hint,
-    ///   Card: CardPicture, Ribbon, CardName, Owned (Level, Speed (Now, After), Cards (Bar, Text), MaxRank, Energy (Icon, Price), Upgrade (Arrow)) | Locked (Text)
+    ///   Card: CardPicture (with its new ribbon), CardName, Owned (Level, Speed (Now, After), Cards (Bar, Text), MaxRank, Energy (Icon, Price), Upgrade (Arrow)) | Locked (Text)
     /// </summary>
     public static Template Template() => new(BoxName, () =>
     {
@@ -76,7 +76,7 @@ public static class UpgradeBoxWindows
             var button = tile.AddComponent<Button>();
             button.TargetGraphic = face;
             tile.AddComponent<VisualButton>();
-            UiKit.Icon(tile, "Icon", (tileWidth - 64) / 2, 14, 64, EffectColor(effect), ItemUpgradeBox.EffectGlyph(effect));
+            UiKit.Icon(tile, "Icon", (tileWidth - 64) / 2, 14, 64, ItemUpgradeBox.EffectColor(effect), ItemUpgradeBox.EffectGlyph(effect));
             UiKit.TextAt(tile, "Name", 6, 82, tileWidth - 12, 44, loc.Get(nameKey), 26, TessarColors.WHITE.WithAlpha(0.8f), TextAnchor.MiddleCenter);
             var value = UiKit.TextAt(tile, "Value", 6, 126, tileWidth - 12, 60, "", 40, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
             value.Shadow = true;
@@ -108,11 +108,6 @@ public static class UpgradeBoxWindows
         var picture = CardsWindow.CardPicture(cardPanel, "CardPicture");
         picture.Node.Place(Vector2.Zero, Vector2.Zero, new Vector2(28, (cardHeight - CardsWindow.PictureSize.Y) / 2), CardsWindow.PictureSize);
         box.cardPicture = picture;
-        var ribbon = UiKit.PanelAt(cardPanel, "Ribbon", 16, 18, 140, 48, TessarColors.RED, "pill");
-        UiKit.FillText(ribbon, "Text", loc.Get("ItemUpgradeBox.New"), 28, TessarColors.WHITE, TextAnchor.MiddleCenter, bold: true);
-        box.ribbonNewCard = ribbon;
-        ribbon.SetActive(false);
-
         float right = 290, rightWidth = width - right - 28;
         box.cardName = UiKit.TextAt(cardPanel, "CardName", right, 24, rightWidth, 64, "", UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleLeft, true);
         box.cardName.Shadow = true;
@@ -122,7 +117,7 @@ public static class UpgradeBoxWindows
         box.levelText = UiKit.TextAt(owned, "Level", 0, 0, 220, 56, "", UiKit.SmallSize, TessarColors.GOLD, TextAnchor.MiddleLeft, true);
 
         var speedRow = UiKit.At(owned, "Speed", 0, 64, rightWidth, 70);
-        UiKit.Icon(speedRow, "Icon", 0, 3, 64, EffectColor(ItemUpgradeBox.Effect.Speed), "»");
+        UiKit.Icon(speedRow, "Icon", 0, 3, 64, ItemUpgradeBox.EffectColor(ItemUpgradeBox.Effect.Speed), "»");
         box.speedNow = UiKit.TextAt(speedRow, "Now", 80, 0, 150, 70, "", 44, TessarColors.WHITE, TextAnchor.MiddleLeft, true);
         var after = UiKit.At(speedRow, "After", 230, 0, rightWidth - 230, 70);
         UiKit.TextAt(after, "Arrow", 0, 0, 60, 70, "→", 44, TessarColors.GREEN, TextAnchor.MiddleCenter, true);
@@ -151,6 +146,10 @@ public static class UpgradeBoxWindows
         var upgrade = UiKit.Button(owned, "Upgrade", 0, 232, rightWidth - 210, 130, ButtonLook.Green, loc.Get("ItemUpgradeBox.Upgrade"), () => box.LevelUpClick(), anchor: new Vector2(1, 0));
         box.upgradeButton = upgrade;
         box.upgradeArrow = UiKit.Badge(upgrade.Node, "Arrow", 56, "!");
+        var need = UiKit.TextAt(owned, "NeedCopies", 0, 232, rightWidth - 210, 130, loc.Get("ItemUpgradeBox.NeedCopies"), 30, TessarColors.GREY, TextAnchor.MiddleCenter);
+        need.Node.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 232), new Vector2(rightWidth - 210, 130));
+        need.Wrap = true;
+        box.needCopies = need.Node;
 
         var locked = UiKit.At(cardPanel, "Locked", right, 96, rightWidth, cardHeight - 120);
         var unlock = UiKit.TextAt(locked, "Text", 0, 0, rightWidth, cardHeight - 160, "", 38, TessarColors.WHITE.WithAlpha(0.8f), TextAnchor.MiddleCenter);
@@ -163,13 +162,4 @@ public static class UpgradeBoxWindows
         box.groupIconCost = cashIcon;
         return parts.Root;
     });
-
-    private static Color4 EffectColor(ItemUpgradeBox.Effect effect) => effect switch
-    {
-        ItemUpgradeBox.Effect.Speed => TessarColors.BLUE_BUTTON,
-        ItemUpgradeBox.Effect.Power => TessarColors.GREEN_BUTTON,
-        ItemUpgradeBox.Effect.Chance => TessarColors.VIOLET,
-        ItemUpgradeBox.Effect.Bonus => TessarColors.YELLOW_BUTTON,
-        _ => TessarColors.RED,
-    };
 }

@@ -7,7 +7,7 @@ public static partial class EnglishTexts
     {
         // Energy collection
         ["ClaimAllEnergy.Title"] = "Item energy",
-        ["ClaimAllEnergy.button"] = "Claim {value}",
+        ["ClaimAllEnergy.button"] = "Claim ⚡{value}",
         ["ClaimAllEnergy.Desc"] = "Your items have gathered energy. Collect it before you rank up!",
         ["ClaimAllEnergy.Claim"] = "Collect",
         ["MessageBox.RewardEnergy"] = "+{value} energy",
@@ -19,7 +19,7 @@ public static partial class EnglishTexts
         // Item upgrade box
         ["ItemUpgradeBox.Title"] = "Item",
         ["ItemUpgradeBox.Level"] = "Level {value}",
-        ["ItemUpgradeBox.Manufacture"] = "Made from {element}",
+        ["ItemUpgradeBox.Manufacture"] = "Makes {element}",
         ["ItemUpgradeBox.UnitCost"] = "Unit cost",
         ["ItemUpgradeBox.Effect.Chance"] = "Chance",
         ["ItemUpgradeBox.Effect.Bonus"] = "Bonus",
@@ -34,6 +34,7 @@ public static partial class EnglishTexts
         ["ItemUpgradeBox.Unlock"] = "This item's card can be found from level {value}",
         ["ItemUpgradeBox.MaxLevel"] = "MAX LEVEL",
         ["ItemUpgradeBox.Upgrade"] = "Upgrade",
+        ["ItemUpgradeBox.NeedCopies"] = "Find more copies in chests",
         ["ItemUpgradeBox.New"] = "NEW",
 
         // Drone
