@@ -3,6 +3,9 @@ namespace Quillmoor.Engine;
 /// <summary>One request seen by <see cref="FakeWebClient"/>.</summary>
 public sealed record FakeWebRequest(string Method, string Url, IReadOnlyList<KeyValuePair<string, string>> Fields)
 {
+    /// <summary>The files of a multipart request; empty for every other kind.</summary>
+    public IReadOnlyList<WebFilePart> Files { get; init; } = [];
+
     /// <summary>The value of a form field, or null when it was not sent.</summary>
     public string? Field(string name)
     {
@@ -19,7 +22,7 @@ public sealed record FakeWebRequest(string Method, string Url, IReadOnlyList<Key
 /// </summary>
 public sealed class FakeWebClient : IWebClient
 {
-    private sealed record Answer(int Status, byte[]? Body, ImageData? Image, string? Error);
+    private sealed record Answer(int Status, byte[]? Body, ImageData? Image, string? Error, string? ErrorBody = null);
 
     private readonly Dictionary<string, Answer> _answers = new(StringComparer.Ordinal);
     private readonly List<FakeWebRequest> _requests = new();
@@ -41,6 +44,10 @@ public sealed class FakeWebClient : IWebClient
     /// <summary>A failure: an HTTP status (404, 500…) or 0 for no answer at all.</summary>
     public void Fail(string url, int status, string error = "failed") => Set(url, new Answer(status, null, null, error));
 
+    /// <summary>A refused answer with a body, seen by the caller as <see cref="WebResult{T}.ErrorBody"/>.</summary>
+    public void Refuse(string url, int status, string body) =>
+        Set(url, new Answer(status, null, null, $"HTTP {status}", body.Length > WebAddresses.MaxErrorBodyChars ? body[..WebAddresses.MaxErrorBodyChars] : body));
+
     public void Forget(string url) { lock (_answers) _answers.Remove(url); }
 
     public void ClearRequests() { lock (_requests) _requests.Clear(); }
@@ -60,20 +67,29 @@ public sealed class FakeWebClient : IWebClient
     public void PostFormBytes(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<WebResult<byte[]>>? onComplete) =>
         Respond("POST", url, fields, onComplete, a => a.Body);
 
+    public void GetBytes(string url, long maxBytes, Action<WebResult<byte[]>>? onComplete) =>
+        Respond("GET", url, null, onComplete, a => a.Body, maxBytes: maxBytes);
+
+    public void PostMultipart(string url, IEnumerable<KeyValuePair<string, string>> fields, IEnumerable<WebFilePart> files,
+        Action<WebResult<string>>? onComplete, long maxResponseBytes = 0) =>
+        Respond("POST", url, fields, onComplete, a => a.Body is null ? null : TextBytes.DecodeUtf8(a.Body),
+            (files ?? []).Select(f => f with { Content = (byte[])(f.Content ?? []).Clone() }).ToArray(), maxResponseBytes);
+
     private void Set(string url, Answer answer) { lock (_answers) _answers[url] = answer; }
 
     private void Respond<T>(string method, string url, IEnumerable<KeyValuePair<string, string>>? fields,
-        Action<WebResult<T>>? onComplete, Func<Answer, T?> value)
+        Action<WebResult<T>>? onComplete, Func<Answer, T?> value, WebFilePart[]? files = null, long maxBytes = 0)
     {
         var sent = (fields ?? []).Select(f => new KeyValuePair<string, string>(f.Key ?? "", f.Value ?? "")).ToArray();
-        lock (_requests) _requests.Add(new FakeWebRequest(method, url ?? "", sent));
+        lock (_requests) _requests.Add(new FakeWebRequest(method, url ?? "", sent) { Files = files ?? [] });
 
         WebResult<T> result;
         Answer? answer;
         lock (_answers) _answers.TryGetValue(url ?? "", out answer);
         if (!WebAddresses.TryParse(url, out _, out var addressError)) result = WebResult<T>.Failed(0, addressError!);
         else if (answer is null) result = WebResult<T>.Failed(0, "no answer (offline)");
-        else if (answer.Error != null || answer.Status is < 200 or > 299) result = WebResult<T>.Failed(answer.Status, answer.Error ?? $"HTTP {answer.Status}");
+        else if (answer.Error != null || answer.Status is < 200 or > 299) result = WebResult<T>.Failed(answer.Status, answer.Error ?? $"HTTP {answer.Status}") with { ErrorBody = answer.ErrorBody };
+        else if (maxBytes > 0 && answer.Body is { } body && body.Length > maxBytes) result = WebResult<T>.Failed(answer.Status, $"the answer is larger than {maxBytes} bytes");
         else if (value(answer) is { } v) result = WebResult<T>.Ok(answer.Status, v);
         else result = WebResult<T>.Failed(answer.Status, $"the answer is not usable as {typeof(T).Name}");
 

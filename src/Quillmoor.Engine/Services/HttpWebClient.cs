@@ -55,6 +55,24 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public void PostFormBytes(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<WebResult<byte[]>>? onComplete) =>
         Send(HttpMethod.Post, url, Form(fields), onComplete, ReadBytes);
 
+    public void GetBytes(string url, long maxBytes, Action<WebResult<byte[]>>? onComplete) =>
+        Send(HttpMethod.Get, url, null, onComplete, CappedBytes(maxBytes), maxBytes);
+
+    public void PostMultipart(string url, IEnumerable<KeyValuePair<string, string>> fields, IEnumerable<WebFilePart> files,
+        Action<WebResult<string>>? onComplete, long maxResponseBytes = 0)
+    {
+        HttpContent content;
+        try { content = Multipart(fields, files); }
+        catch (ArgumentException e)
+        {
+            Log.Warning($"Web request refused: {e.Message}");
+            Deliver(onComplete, WebResult<string>.Failed(0, e.Message));
+            return;
+        }
+        if (maxResponseBytes > 0) Send(HttpMethod.Post, url, content, onComplete, CappedText(maxResponseBytes), maxResponseBytes);
+        else Send(HttpMethod.Post, url, content, onComplete, ReadText);
+    }
+
     public void Dispose()
     {
         if (_disposed.IsCancellationRequested) return;
@@ -65,8 +83,27 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     private static FormUrlEncodedContent Form(IEnumerable<KeyValuePair<string, string>>? fields) =>
         new((fields ?? []).Select(f => new KeyValuePair<string, string>(f.Key ?? "", f.Value ?? "")).ToArray());
 
+    private static MultipartFormDataContent Multipart(IEnumerable<KeyValuePair<string, string>>? fields, IEnumerable<WebFilePart>? files)
+    {
+        var content = new MultipartFormDataContent();
+        foreach (var field in fields ?? [])
+            content.Add(new StringContent(field.Value ?? ""), field.Key ?? "");
+        foreach (var file in files ?? [])
+        {
+            if (file is null || string.IsNullOrEmpty(file.FieldName) || string.IsNullOrEmpty(file.FileName))
+            {
+                content.Dispose();
+                throw new ArgumentException("a form file needs a field name and a file name");
+            }
+            var part = new ByteArrayContent(file.Content ?? []);
+            part.Headers.ContentType = MediaTypeHeaderValue.TryParse(file.ContentType, out var type) ? type : new MediaTypeHeaderValue("application/octet-stream");
+            content.Add(part, file.FieldName, file.FileName);
+        }
+        return content;
+    }
+
     private void Send<T>(HttpMethod method, string url, HttpContent? content, Action<WebResult<T>>? onComplete,
-        Func<HttpContent, int, CancellationToken, Task<WebResult<T>>> read)
+        Func<HttpContent, int, CancellationToken, Task<WebResult<T>>> read, long maxBytes = 0)
     {
         if (!WebAddresses.TryParse(url, out var uri, out var error))
         {
@@ -78,23 +115,26 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         var timeout = Timeout;
         _ = Task.Run(async () =>
         {
-            var result = await Run(method, uri!, content, timeout, read).ConfigureAwait(false);
+            var result = await Run(method, uri!, content, timeout, read, maxBytes).ConfigureAwait(false);
             Deliver(onComplete, result);
         });
     }
 
     private async Task<WebResult<T>> Run<T>(HttpMethod method, Uri uri, HttpContent? content, TimeSpan timeout,
-        Func<HttpContent, int, CancellationToken, Task<WebResult<T>>> read)
+        Func<HttpContent, int, CancellationToken, Task<WebResult<T>>> read, long maxBytes)
     {
         using var timer = new CancellationTokenSource(timeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, _disposed.Token);
         try
         {
             using var request = new HttpRequestMessage(method, uri) { Content = content };
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, linked.Token).ConfigureAwait(false);
+            // A capped answer is streamed, so an oversized one is never buffered whole.
+            var completion = maxBytes > 0 ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead;
+            using var response = await _http.SendAsync(request, completion, linked.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
-                return WebResult<T>.Failed(status, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+                return WebResult<T>.Failed(status, $"HTTP {status} {response.ReasonPhrase}".TrimEnd())
+                    with { ErrorBody = await ReadErrorBody(response.Content, linked.Token).ConfigureAwait(false) };
             return await read(response.Content, status, linked.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (timer.IsCancellationRequested)
@@ -138,6 +178,58 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     private static async Task<WebResult<byte[]>> ReadBytes(HttpContent content, int status, CancellationToken token) =>
         WebResult<byte[]>.Ok(status, await content.ReadAsByteArrayAsync(token).ConfigureAwait(false));
+
+    /// <summary>Reads at most <paramref name="maxBytes"/>; null with a reason when the answer is longer.</summary>
+    private static async Task<(byte[]? Bytes, string? Error)> ReadAtMost(HttpContent content, long maxBytes, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is { } declared && declared > maxBytes)
+            return (null, $"the answer is larger than {maxBytes} bytes");
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes) return (null, $"the answer is larger than {maxBytes} bytes");
+            buffer.Write(chunk, 0, read);
+        }
+        return (buffer.ToArray(), null);
+    }
+
+    private static Func<HttpContent, int, CancellationToken, Task<WebResult<byte[]>>> CappedBytes(long maxBytes) =>
+        async (content, status, token) =>
+        {
+            if (maxBytes <= 0) return WebResult<byte[]>.Failed(0, $"a size cap of {maxBytes} bytes lets nothing through");
+            var (bytes, error) = await ReadAtMost(content, maxBytes, token).ConfigureAwait(false);
+            return bytes is null ? WebResult<byte[]>.Failed(status, error!) : WebResult<byte[]>.Ok(status, bytes);
+        };
+
+    private static Func<HttpContent, int, CancellationToken, Task<WebResult<string>>> CappedText(long maxBytes) =>
+        async (content, status, token) =>
+        {
+            var (bytes, error) = await ReadAtMost(content, maxBytes, token).ConfigureAwait(false);
+            return bytes is null ? WebResult<string>.Failed(status, error!) : WebResult<string>.Ok(status, TextBytes.DecodeUtf8(bytes));
+        };
+
+    /// <summary>The start of a refused answer's body; null when there is none or it cannot be read.</summary>
+    private static async Task<string?> ReadErrorBody(HttpContent content, CancellationToken token)
+    {
+        try
+        {
+            await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var bytes = new byte[WebAddresses.MaxErrorBodyChars * 4];
+            int length = 0, read;
+            while (length < bytes.Length && (read = await stream.ReadAsync(bytes.AsMemory(length), token).ConfigureAwait(false)) > 0)
+                length += read;
+            if (length == 0) return null;
+            var text = TextBytes.DecodeUtf8(bytes.AsSpan(0, length));
+            return text.Length > WebAddresses.MaxErrorBodyChars ? text[..WebAddresses.MaxErrorBodyChars] : text;
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException or InvalidOperationException or ObjectDisposedException)
+        {
+            return null;
+        }
+    }
 
     private static async Task<WebResult<ImageData>> ReadImage(HttpContent content, int status, CancellationToken token)
     {

@@ -7,6 +7,9 @@ namespace Quillmoor.Engine;
 /// <param name="Value">The body on success; default otherwise.</param>
 public sealed record WebResult<T>(bool Success, int StatusCode, string? Error, T? Value)
 {
+    /// <summary>The start of a refused answer's body (at most <see cref="WebAddresses.MaxErrorBodyChars"/> characters), so a caller can tell the server's reason; null when there was none.</summary>
+    public string? ErrorBody { get; init; }
+
     /// <summary>No answer from the server at all.</summary>
     public bool IsConnectionError => !Success && StatusCode == 0;
 
@@ -38,11 +41,39 @@ public interface IWebClient
 
     /// <summary>As <see cref="PostForm"/>, with the answer body as bytes (file downloads).</summary>
     void PostFormBytes(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<WebResult<byte[]>>? onComplete);
+
+    /// <summary>
+    /// As <see cref="GetBytes(string, Action{WebResult{byte[]}}?)"/>, refused (a failure, status kept) when the answer is longer than
+    /// <paramref name="maxBytes"/>: a download we cap is never read past the cap.
+    /// </summary>
+    void GetBytes(string url, long maxBytes, Action<WebResult<byte[]>>? onComplete) =>
+        WebAddresses.Unsupported(nameof(GetBytes), onComplete);
+
+    /// <summary>
+    /// POSTs a multipart/form-data body: the text fields in the order given, then the files. The answer body as
+    /// text, refused when longer than <paramref name="maxResponseBytes"/> (0: the client's own limit).
+    /// </summary>
+    void PostMultipart(string url, IEnumerable<KeyValuePair<string, string>> fields, IEnumerable<WebFilePart> files,
+        Action<WebResult<string>>? onComplete, long maxResponseBytes = 0) =>
+        WebAddresses.Unsupported(nameof(PostMultipart), onComplete);
 }
+
+/// <summary>One file of a multipart form.</summary>
+public sealed record WebFilePart(string FieldName, string FileName, byte[] Content, string ContentType = "application/octet-stream");
 
 public static class WebAddresses
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>How much of a refused answer's body is kept in <see cref="WebResult{T}.ErrorBody"/>.</summary>
+    public const int MaxErrorBodyChars = 4096;
+
+    /// <summary>The answer of a client that does not offer a request kind: a failure, through the main-thread queue like every completion.</summary>
+    internal static void Unsupported<T>(string what, Action<WebResult<T>>? onComplete)
+    {
+        Log.Warning($"This web client cannot send {what} requests.");
+        if (onComplete != null) MainThread.Enqueue(() => onComplete(WebResult<T>.Failed(0, $"{what} is not supported by this web client")));
+    }
 
     /// <summary>An absolute http or https address.</summary>
     public static bool TryParse(string? url, out Uri? uri, out string? error)

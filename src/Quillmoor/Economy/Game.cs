@@ -324,8 +324,8 @@ public partial class Game : Behaviour
     {
         GameData.chakra -= energy;
         GameData.globalSpendChakra += energy;
-        GameData.globalCardLevel++;
         Burst(particleEnergy, TessarColors.RED);
+        // The challenges count the spending as one card upgrade (and in globalCardLevel).
         Events.RaiseEnergySpent(energy);
         UpdateEnergy();
     }
@@ -528,7 +528,41 @@ public partial class Game : Behaviour
         {
             if (IsDestroyed) return;
             offline.onCompleted = _UpdateEvent;
-            offline.Generate(seconds);
+            var capture = Offline.Capture(itemList);
+            if (Offline.Work(capture, seconds) < Offline.BackgroundWork)
+            {
+                offline.Apply(offline.Simulate(capture, seconds));
+                return;
+            }
+            RunOfflineInBackground(capture, seconds);
+        });
+    }
+
+    /// <summary>
+    /// A long absence in a late game: simulated on a worker from the capture so no frame waits for it;
+    /// production waits at the gate meanwhile and a banner says what is going on.
+    /// </summary>
+    private void RunOfflineInBackground(OfflineCapture capture, int seconds)
+    {
+        var job = offline;
+        int ticket = ProductionGate.Close();
+        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("Offline.Counting"));
+        Task.Run(() =>
+        {
+            OfflineOutcome? outcome = null;
+            Exception? failure = null;
+            try { outcome = job.Simulate(capture, seconds); }
+            catch (Exception e) { failure = e; }
+            // Dropped with this game when the scene reloads; the new scene's gate starts open.
+            Post(() =>
+            {
+                try
+                {
+                    if (outcome != null) job.Apply(outcome);
+                    else Log.Error($"Game: the offline step's simulation failed; nothing was added for the time away: {failure}");
+                }
+                finally { ProductionGate.Open(ticket); }
+            });
         });
     }
 

@@ -41,12 +41,14 @@ public static class EnergyCollection
 
         int banked = 0;
         var milestone = Milestone(item);
+        // While a save is being applied the counts are restored, not earned: see CatchUp.
+        bool earning = Game.singleton is not { gameISLoaded: false };
         for (int i = 0; i < MaxMilestonesAtOnce && item.collected >= milestone; i++)
         {
             item.EnergiaDoZebraniaMax += "0";
             item.EnergyLevel++;
             milestone *= 10;
-            banked += Bank(item);
+            if (earning) banked += Bank(item);
         }
 
         if (item.smallProgressText != null)
@@ -66,6 +68,28 @@ public static class EnergyCollection
         PanelDot();
         item.ShowEnergiaButton(true);
         return energy;
+    }
+
+    /// <summary>
+    /// After a load: a restored count already past its item's milestone moves the milestone up without
+    /// banking. The save holds the energy that was banked; a count ahead of its milestone level (a save
+    /// written while collection was off, or an older one) is no reason for a windfall at every start.
+    /// </summary>
+    public static void CatchUp(IEnumerable<Item> items)
+    {
+        foreach (var item in items)
+        {
+            var milestone = Milestone(item);
+            int passed = 0;
+            while (passed < 4096 && item.collected >= milestone)
+            {
+                item.EnergiaDoZebraniaMax += "0";
+                item.EnergyLevel++;
+                milestone *= 10;
+                passed++;
+            }
+            if (passed > 0) Log.Info($"Item {item.ID}: {passed} energy milestones behind its count at load; moved up without energy.");
+        }
     }
 
     /// <summary>Shows or hides the energy waiting on an item (hidden while collection is off).</summary>

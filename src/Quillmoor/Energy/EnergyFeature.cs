@@ -45,6 +45,7 @@ public sealed class EnergyFeature : IGameFeature
     public void Load(GameSerializable record)
     {
         // The items' section has put the saved energy on the items; the totals follow from them.
+        EnergyCollection.CatchUp(_game.itemList);
         EnergyCollection.Recount();
     }
 

@@ -32,7 +32,9 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ItemsFeature(game));
         game.Features.Add(new WorkersFeature(game));
         game.Features.Add(new CardsFeature(game));
+        game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
+        game.Features.Add(new ChestsFeature(game));
         game.Features.Add(new EnergyFeature(game));
         game.Features.Add(new UpgradeBoxFeature());
         game.Features.Add(new DroneFeature());

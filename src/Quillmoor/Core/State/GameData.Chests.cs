@@ -4,7 +4,7 @@ namespace Tessar;
 
 public static partial class GameData
 {
-    /// <summary>Text of a chest's energy range, "lo-x", for v = levelEnergy[level].</summary>
+    /// <summary>Text of a chest's energy range, "lo-x", for v = levelEnergy[level]; x is the spread, so windows show <see cref="ChestOdds.EnergyRangeText"/>.</summary>
     public static string GenerateEnergy(ChestType chestType, int value)
     {
         EnergyRange(chestType, value, out long lo, out long x);
@@ -21,7 +21,7 @@ public static partial class GameData
     }
 
     // The shown range and the draw differ on purpose: the text names x, the draw reaches lo + x.
-    private static void EnergyRange(ChestType chestType, int value, out long lo, out long x)
+    internal static void EnergyRange(ChestType chestType, int value, out long lo, out long x)
     {
         double v = value;
         double spread = 0.2 * v;

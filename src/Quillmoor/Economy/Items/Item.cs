@@ -475,10 +475,30 @@ public partial class Item : Behaviour
         else Missing("Nie znalazło Objektu Item->Purchase");
 
         SmallProgressTextChange();
+        // Formatted again only when what they show changed (and nothing else wrote them meanwhile).
         if (purchaseText != null)
-            purchaseText.Text = Placeholders.Fill(buyTL, ("element", Name), ("value", BigIntegerManager.FormatNumber(n)));
+        {
+            if (!(n == _shownUnits && ReferenceEquals(purchaseText.Text, _shownBuy) && ReferenceEquals(Name, _shownName) && ReferenceEquals(buyTL, _shownBuyTL)))
+            {
+                purchaseText.Text = Placeholders.Fill(buyTL, ("element", Name), ("value", BigIntegerManager.FormatNumber(n)));
+                _shownBuy = purchaseText.Text;
+                _shownName = Name;
+                _shownBuyTL = buyTL;
+            }
+        }
         else Missing("Objekt 'purchaseText' zwraca wartość null");
-        if (purchaseCostText != null) purchaseCostText.Text = CostLine(n.IsZero ? BigInteger.One : n);
+        if (purchaseCostText != null)
+        {
+            var price = GetPrice();
+            if (!(n == _shownUnits && price == _shownPrice && workersNeeded == _shownWorkers && ReferenceEquals(purchaseCostText.Text, _shownCost)))
+            {
+                purchaseCostText.Text = CostLine(n.IsZero ? BigInteger.One : n, price);
+                _shownCost = purchaseCostText.Text;
+                _shownPrice = price;
+                _shownWorkers = workersNeeded;
+            }
+        }
+        _shownUnits = n;
 
         float speed = Speed();
         bool fast = speed < LogicItem.BarMinimum && !Locked;
@@ -514,12 +534,17 @@ public partial class Item : Behaviour
         return BigIntegerManager.FormatNumber(collected * cash * g.Power * GameData.premia);
     }
 
-    private string CostLine(BigInteger units)
+    private string CostLine(BigInteger units, BigInteger price)
     {
         string groupGlyph = MainSceneBuilder.GroupGlyphs[GameData.GetGroupID(Tab)];
         var drovans = units * System.Math.Max(workersNeeded, 0);
-        return groupGlyph + " " + BigIntegerManager.FormatNumber(units * GetPrice()) + "   ⚙ " + BigIntegerManager.FormatNumber(drovans);
+        return groupGlyph + " " + BigIntegerManager.FormatNumber(units * price) + "   ⚙ " + BigIntegerManager.FormatNumber(drovans);
     }
+
+    // What the purchase texts show now, so an unchanged refresh formats nothing.
+    private BigInteger _shownUnits = BigInteger.MinusOne, _shownPrice = BigInteger.MinusOne;
+    private long _shownWorkers = long.MinValue;
+    private string? _shownBuy, _shownCost, _shownName, _shownBuyTL;
 
     /// <summary>Applies the item card: automation, card level, upgrade arrow.</summary>
     public void UpdateLevel()

@@ -67,11 +67,7 @@ public partial class Game
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void FillRandomNumbers(Span<double> into)
     {
-        lock (RandomGate)
-        {
-            var random = Generator();
-            for (int i = 0; i < into.Length; i++) into[i] = random.NextDouble();
-        }
+        lock (RandomGate) Generator().Fill(into);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ public static partial class EnglishTexts
     {
         // Offline window
         ["OfflinePU.title"] = "Away for {value}",
+        ["Offline.Counting"] = "Counting what your items made while you were away…",
         ["OfflinePU.Desc"] = "Your workers kept busy while you were gone",
         ["OfflinePU.Claim"] = "Collect",
         ["OfflinePU.Double"] = "Collect ×2",

@@ -20,7 +20,9 @@ public static partial class EnglishTexts
         yield return Workers;
         yield return Cards;
         yield return Items;
+        yield return Challenges;
         yield return Offline;
+        yield return Chests;
         yield return Energy;
     }
 

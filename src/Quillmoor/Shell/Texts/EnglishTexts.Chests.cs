@@ -1,0 +1,68 @@
+namespace Tessar;
+
+public static partial class EnglishTexts
+{
+    /// <summary>Chests, their previews and shop, and the reward windows.</summary>
+    private static readonly Dictionary<string, string> Chests = new()
+    {
+        ["Chest.Wooden"] = "Wooden Chest",
+        ["Chest.Stone"] = "Stone Chest",
+        ["Chest.Silver"] = "Silver Chest",
+        ["Chest.Iron"] = "Iron Chest",
+        ["Chest.Gold"] = "Gold Chest",
+        ["Chest.Crystal"] = "Crystal Chest",
+        ["Chest.EpicCard"] = "Epic Card Pack",
+        ["Chest.LegendaryCard"] = "Legendary Card Pack",
+        ["ChestOpen.Tap"] = "Tap to open",
+
+        ["MessageBox.RewardCards"] = "{value} card copies added to your collection",
+        ["MessageBox.RewardEnergy"] = "+{value} energy",
+        ["MessageBox.NoCardYet"] = "No {element} card can be found yet: the first one comes at level {value}",
+        ["MessageBox.NoCardAtAll"] = "No {element} card can be found",
+
+        ["FreeChestPU.Title"] = "Free Chest",
+        ["FreeChestPU.Level"] = "Level {value}",
+        ["FreeChestPU.FreeChestReady"] = "Your free chest is ready!",
+        ["FreeChestPU.ReadyIn2"] = "Next free chest in",
+        ["FreeChestPU.ReadyIn"] = "Next chest in {value}",
+        ["FreeChestPU.Claim"] = "Claim",
+        ["FreeChestPU.Done"] = "Two chests are waiting for you",
+        ["FreeChestPU.FromLevel"] = "Free chests come every 4 hours from level {value}",
+        ["IronChestPU.Title"] = "Chest Shop",
+        ["IronChestPU.Buy"] = "Buy",
+        ["BonusPU.FreeChest"] = "Free chest",
+        ["BonusPU.FreeChestName"] = "Mystery Chest",
+        ["BonusPU.ChestShop"] = "Chest shop",
+        ["BonusPU.NotReady"] = "Not ready",
+        ["BonusPU.EpicCard"] = "{value} Epic guaranteed",
+        ["BonusPU.LegendaryCard"] = "{value} Legendary guaranteed",
+        ["BonusPU.RareCard"] = "{value} Rare guaranteed",
+        ["ChestCart.Rare"] = "Rare cards: {value}",
+        ["ChestCart.Legendary"] = "Legendary cards: {value}",
+        ["ChestCart.Epic"] = "Extra Legendary card: {value}",
+        ["Reward.Total"] = "{value} cards in all",
+        ["Reward.EpicCard"] = "{value} Epic card",
+        ["Reward.PointsLine"] = "+5 score points",
+
+        ["Reward.Title"] = "Reward",
+        ["Reward.Continue"] = "Continue",
+        ["Reward.Points"] = "Score Points",
+        ["Reward.Desc.Point"] = "Spend them in the Score window on gifts and calendar days.",
+        ["Reward.Energy"] = "Energy",
+        ["Reward.Desc.Chakra"] = "Upgrade your cards with energy.",
+        ["Reward.Coins"] = "Crystals",
+        ["Reward.Desc.Coins"] = "Buy chests, time jumps and offers with crystals.",
+        ["Reward.Desc.Resource"] = "Hours of production added to {element}.",
+        ["Reward.Desc.TimeJump"] = "Stored in your time jumps: use it whenever you like.",
+        ["TimeJumpPU.1hJump"] = "1-hour Time Jump",
+        ["TimeJumpPU.4hJump"] = "4-hour Time Jump",
+        ["TimeJumpPU.8hJump"] = "8-hour Time Jump",
+        ["TimeJumpPU.12hJump"] = "12-hour Time Jump",
+        ["TimeJumpPU.24hJump"] = "24-hour Time Jump",
+        ["RewardCard.Title"] = "New Cards",
+        ["RewardCard.Auto"] = "Runs its item by itself",
+        ["Card.Replace"] = "{value} {element}",
+        ["ShowRewardPU.RewardRemaining"] = "{value} more to see",
+        ["ShowRewardPU.RewardSummary"] = "Your Rewards {value}",
+    };
+}
