@@ -40,9 +40,9 @@ public static class DroneWindows
         node.SetSiblingIndex(0);
         var group = node.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
         // A soft blue that thins out downwards, in bands.
-        for (int i = 0; i < 6; i++)
-            node.AddChild("Light" + (i + 1)).Place(Vector2.Zero, Vector2.Zero, new Vector2(0, 0), new Vector2(1080, 1100 - i * 170))
-                .AddComponent(new Image { Sprite = "white", Color = Color4.FromHex("#4FB6FF").WithAlpha(0.09f), RaycastTarget = false });
+        for (int i = 0; i < 16; i++)
+            node.AddChild("Light" + (i + 1)).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1080, 1100 - i * 64))
+                .AddComponent(new Image { Sprite = "white", Color = Color4.FromHex("#4FB6FF").WithAlpha(0.035f), RaycastTarget = false });
         var sun = node.AddChild("Sun").Place(new Vector2(1, 0), new Vector2(0.5f), new Vector2(-170, MainSceneBuilder.ListY + 300), new Vector2(560, 560));
         sun.AddComponent(new Image { Sprite = "rays", Color = TessarColors.GOLD.WithAlpha(0.4f), RaycastTarget = false });
         sun.AddComponent(new Rotator { rotationSpeed = 12 });

@@ -9,6 +9,7 @@ namespace Tessar;
 ///   --dev-show-box ID      opens the upgrade box of item ID
 ///   --dev-drone            the drone sets off now (the player level is raised to 4 when lower)
 ///   --dev-drone-drop       also opens a drop window at once
+///   --dev-claim-all        opens the claim-before-rank-up window (with --dev-item-energy, so there is energy to claim)
 /// Applied once the game has loaded, after the cards' switches.
 /// </summary>
 public static class EnergyDeveloperGrant
@@ -17,11 +18,12 @@ public static class EnergyDeveloperGrant
     public const string ShowBoxOption = "--dev-show-box";
     public const string DroneOption = "--dev-drone";
     public const string DroneDropOption = "--dev-drone-drop";
+    public const string ClaimAllOption = "--dev-claim-all";
 
     public static void ApplyOnceLoaded(string[] args)
     {
         args ??= [];
-        if (!args.Any(a => a is ItemEnergyOption or DroneOption or DroneDropOption || a.StartsWith(ShowBoxOption, StringComparison.Ordinal))) return;
+        if (!args.Any(a => a is ItemEnergyOption or DroneOption or DroneDropOption or ClaimAllOption || a.StartsWith(ShowBoxOption, StringComparison.Ordinal))) return;
         var scene = SceneManager.Current;
         if (scene == null) return;
         scene.AddRoot("EnergyDeveloperGrant").AddComponent(new Runner { args = args });
@@ -56,6 +58,7 @@ public static class EnergyDeveloperGrant
                 else drone.SetNext(0);
             }
         }
+        if (args.Contains(ClaimAllOption)) EnergyFeature.ClaimBeforeRankUp(() => Log.Info("Developer grant: the rank-up would go on here."));
         int i = Array.IndexOf(args, ShowBoxOption);
         if (i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
         {

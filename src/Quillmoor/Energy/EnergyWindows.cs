@@ -15,7 +15,7 @@ public static class EnergyWindows
     public const string LackOfEnergyName = "LackOfEnergyPopUp";
     public const float PanelWidth = 620, PanelHeight = 210;
 
-    public static readonly Vector2 ClaimAllSize = new(860, 820);
+    public static readonly Vector2 ClaimAllSize = new(860, 920);
     public static readonly Vector2 LackOfEnergySize = new(860, 900);
 
     /// <summary>Sets the two templates, builds the panel and the top-bar bursts, and hands the panel to the game's <see cref="EnergyFeature"/>.</summary>
@@ -124,7 +124,7 @@ public static class EnergyWindows
         UiKit.Icon(body, "Icon", (width - 180) / 2, 60, 180, TessarColors.ORANGE, "⚡");
         popUp.energyText = UiKit.TextAt(body, "energyText", 0, 280, width, 90, "", UiKit.AmountSize + 8, TessarColors.ORANGE, TextAnchor.MiddleCenter, true);
         popUp.energyText.Shadow = true;
-        UiKit.TextAt(body, "Desc", 0, 380, width, 120, loc.Get("ClaimAllEnergy.Desc"), 36, TessarColors.WHITE.WithAlpha(0.85f), TextAnchor.MiddleCenter);
+        UiKit.TextAt(body, "Desc", 20, 370, width - 40, 120, loc.Get("ClaimAllEnergy.Desc"), 36, TessarColors.WHITE.WithAlpha(0.85f), TextAnchor.MiddleCenter).Wrap = true;
         UiKit.Button(body, "Claim", (width - 480) / 2, 0, 480, 140, ButtonLook.Green, loc.Get("ClaimAllEnergy.Claim"), () => popUp.Claim(), anchor: new Vector2(0, 1))
             .Node.Pivot = new Vector2(0, 1);
         return parts.Root;

@@ -66,7 +66,13 @@ public class DroneTests
         Assert.InRange(drone.Pending!.Value, 59, 60);
         drone.ScheduleFirst(); // a second scheduling keeps the one timer
         Assert.InRange(drone.Pending!.Value, 59, 60);
-        h.Host.Run(61, 0.25f);
+        // The wait is played time: the wall clock set back or forward moves nothing.
+        h.Host.AdvanceWallClock(TimeSpan.FromDays(-3));
+        h.Host.Run(30, 0.25f);
+        Assert.InRange(drone.Pending!.Value, 29, 30);
+        h.Host.AdvanceWallClock(TimeSpan.FromDays(6));
+        Assert.InRange(drone.Pending!.Value, 29, 30);
+        h.Host.Run(31, 0.25f);
         Assert.Equal(Tessar.Drone.MoveTyp.Move, drone.move);
     }
 
