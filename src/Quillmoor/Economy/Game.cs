@@ -469,13 +469,17 @@ public partial class Game : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || !gameISLoaded) return;
-        SaveGameFile();
+        bool saved = SaveGameFile();
         NotificationSetting();
         datatime = Clock.UtcNow;
+        if (saved) Features.Background();
     }
 
     protected override void OnApplicationQuit()
     {
+        // An offer still on screen is the player's: it goes into the last save rather than away with the window.
+        foreach (var window in opened.OfType<OfflinePopUp>().ToArray())
+            if (!window.IsDestroyed) window.PayOnQuit();
         SaveGameFile();
         NotificationSetting();
         Features.Quit();
@@ -491,8 +495,9 @@ public partial class Game : Behaviour
             datatime = Clock.UtcNow;
             // On the desktop a window can lose focus without pausing; a long absence then reloads the
             // scene from the file, so what was played since the last save must be in it.
-            if (gameISLoaded) SaveGameFile();
+            bool saved = gameISLoaded && SaveGameFile();
             NotificationSetting();
+            if (saved) Features.Background();
             return;
         }
         if (datatimeFocus == 0) return; // the first focus of a run, nothing was lost
