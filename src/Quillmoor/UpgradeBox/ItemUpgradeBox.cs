@@ -193,7 +193,8 @@ public class ItemUpgradeBox : PopUpScale
     {
         if (item == null) return;
         if (workersCost != null)
-            workersCost.Text = Colored(BigIntegerManager.FormatNumber(item.workersNeeded), GameData.GetWorkers() >= item.workersNeeded);
+            // Drovans in hand pay for a unit (as in the price bubble), so they decide the colour.
+            workersCost.Text = Colored(BigIntegerManager.FormatNumber(item.workersNeeded), GameData.AllDrovans >= item.workersNeeded);
         if (prefCost != null && item.prevItem is { } prev)
             prefCost.Text = Colored(BigIntegerManager.FormatNumber(item.PrefItemPrice()), prev.collected >= item.PrefItemPrice());
         if (cashPrice != null)

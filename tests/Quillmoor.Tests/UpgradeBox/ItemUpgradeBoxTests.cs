@@ -57,6 +57,18 @@ public class ItemUpgradeBoxTests
         Assert.True(h.Host.IsShown(Owned + "/NeedCopies"));
         Assert.Equal("50", h.Host.Label(Owned + "/Energy/Price"));
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+
+        // The prices turn red where the player cannot pay, at the next refresh (no Drovans made meanwhile).
+        foreach (var generator in SceneManager.Current!.AllNodes().SelectMany(n => n.GetComponents<WorkersGenerator>()).ToList())
+            generator.Enabled = false;
+        GameData.AllDrovans = item.workersNeeded;
+        h.Host.Run(0.3);
+        Assert.Contains(ItemUpgradeBox.Green, h.Host.Get<Label>(Body + "/Costs/Workers/Value").Text);
+        GameData.AllDrovans = item.workersNeeded - 1;
+        ItemScene.SetCash(0);
+        h.Host.Run(0.3);
+        Assert.Contains(ItemUpgradeBox.Red, h.Host.Get<Label>(Body + "/Costs/Workers/Value").Text);
+        Assert.Contains(ItemUpgradeBox.Red, h.Host.Get<Label>(Body + "/Costs/Cash/Value").Text);
     }
 
     [Theory]
