@@ -38,5 +38,10 @@ internal static class GameCommandLine
         GameOption.OneOf(ChestsDeveloperGrant.NextFreeOption, Enum.GetNames<ChestType>(), "the next free chest is of kind K"),
         GameOption.OneOf(ChestsDeveloperGrant.OpenChestOption, Enum.GetNames<ChestType>(), "open one chest of kind K"),
         GameOption.Switch(ChestsDeveloperGrant.ShowChestsOption, "open the chest window of the Bonus tab"),
+        GameOption.Switch(EnergyDeveloperGrant.ItemEnergyOption, "energy collection on, open items at their next milestone"),
+        GameOption.Number(EnergyDeveloperGrant.ShowBoxOption, 1, int.MaxValue, "open the upgrade box of item N"),
+        GameOption.Switch(EnergyDeveloperGrant.DroneOption, "the drone sets off now"),
+        GameOption.Switch(EnergyDeveloperGrant.DroneDropOption, "also open a drop window at once"),
+        GameOption.Switch(EnergyDeveloperGrant.ClaimAllOption, "open the claim-before-rank-up window"),
     ];
 }

@@ -269,8 +269,8 @@ public partial class Game
         }
 
         // 2.
-        GameData.globalChakra = data.globalChakra;
-        GameData.globalSpendChakra = data.globalSpendChakra;
+        GameData.globalChakra = NotNegative(data.globalChakra, "globalChakra");
+        GameData.globalSpendChakra = NotNegative(data.globalSpendChakra, "globalSpendChakra");
 
         // 3. Groups: cash, totals, worker purchases, locks (each array in turn).
         var groups = GameData.group;
@@ -313,28 +313,28 @@ public partial class Game
         // 7. The stored time jumps come with the features' sections below.
 
         // 8.
-        GameData.countDeliveryDrovan = data.countDeliveryDrovan;
-        GameData.countDeliveryChakra = data.countDeliveryChakra;
-        GameData.countDeliveryCoins = data.countDeliveryCoins;
-        GameData.spinForCoin = data.spinForCoin;
+        GameData.countDeliveryDrovan = NotNegative(data.countDeliveryDrovan, "countDeliveryDrovan");
+        GameData.countDeliveryChakra = NotNegative(data.countDeliveryChakra, "countDeliveryChakra");
+        GameData.countDeliveryCoins = NotNegative(data.countDeliveryCoins, "countDeliveryCoins");
+        GameData.spinForCoin = NotNegative(data.spinForCoin, "spinForCoin");
 
         // 9.
         GameData.tutorialProgress = TutorialProgressFor(data.tutorialProgres, data.level);
 
         // 10. Statistics; the time counters only when saved.
-        GameData.openedChest = data.openedChest;
-        GameData.openedFreeChest = data.openedFreeChest;
+        GameData.openedChest = NotNegative(data.openedChest, "openedChest");
+        GameData.openedFreeChest = NotNegative(data.openedFreeChest, "openedFreeChest");
         if (!string.IsNullOrEmpty(data.globalAllDrovan)) GameData.globalAllDrovan = ParseDigits(data.globalAllDrovan);
         if (!string.IsNullOrEmpty(data.globalSpendDrovan)) GameData.globalSpendDrovan = ParseDigits(data.globalSpendDrovan);
-        GameData.globalCoins = data.globalCoins;
-        GameData.globalSpendCoins = data.globalSpendCoins;
-        GameData.watchAd = data.watchAd;
-        GameData.globalTrade = data.globalTrade;
-        GameData.globalCard = data.globalCard;
-        GameData.globalCardLevel = data.globalCardLevel;
-        GameData.globalSpendCard = data.globalSpendCard;
-        GameData.globalDelivery = data.globalDelivery;
-        GameData.globalCurrentDrovan = data.globalCurrentDrovan;
+        GameData.globalCoins = NotNegative(data.globalCoins, "globalCoins");
+        GameData.globalSpendCoins = NotNegative(data.globalSpendCoins, "globalSpendCoins");
+        GameData.watchAd = NotNegative(data.watchAd, "watchAd");
+        GameData.globalTrade = NotNegative(data.globalTrade, "globalTrade");
+        GameData.globalCard = NotNegative(data.globalCard, "globalCard");
+        GameData.globalCardLevel = NotNegative(data.globalCardLevel, "globalCardLevel");
+        GameData.globalSpendCard = NotNegative(data.globalSpendCard, "globalSpendCard");
+        GameData.globalDelivery = NotNegative(data.globalDelivery, "globalDelivery");
+        GameData.globalCurrentDrovan = NotNegative(data.globalCurrentDrovan, "globalCurrentDrovan");
         if (data.currentLevelTime != 0) GameData.currentLevelTime = data.currentLevelTime;
         if (data.timeFromStart != 0) GameData.timeFromStart = data.timeFromStart;
         if (data.timeOnline != 0) GameData.timeOnline = data.timeOnline;
@@ -345,8 +345,8 @@ public partial class Game
         GameData.RebuildBuyModes();
 
         // 13. The ad-boost seconds come with the features' sections below.
-        GameData.countDeliveryFree = data.countDFree;
-        GameData.countDeliveryAd = data.countDAd;
+        GameData.countDeliveryFree = NotNegative(data.countDFree, "countDFree");
+        GameData.countDeliveryAd = NotNegative(data.countDAd, "countDAd");
         if (Enum.IsDefined(typeof(ChestType), data.freeChestType)) GameData.freeChestType = (ChestType)data.freeChestType;
         else Log.Warning($"Save field \"freeChestType\" holds {data.freeChestType}, which is no chest; keeping {GameData.freeChestType}.");
 
@@ -359,7 +359,7 @@ public partial class Game
             GameData.nextFeaturedCardReset = featured;
 
         // 15. The free-chest moment is applied even when 0.
-        GameData.currentDay = data.currentDay;
+        GameData.currentDay = NotNegative(data.currentDay, "currentDay");
         if (SaveTime.TryFromTicksAllowZero(data.fchestTime, DateTimeKind.Local, nameof(data.fchestTime), out var chest))
         {
             GameData.lastOpenChest = data.fchestTime;
@@ -461,6 +461,14 @@ public partial class Game
         if (StringExtensions.TryParseDigits(text, out var value)) return value;
         Log.Warning($"Saved number \"{text}\" is not a whole number; using 0.");
         return BigInteger.Zero;
+    }
+
+    /// <summary>A counter of what happened cannot be below zero; a damaged one reads as 0 and the rest of the save loads.</summary>
+    private static long NotNegative(long value, string field)
+    {
+        if (value >= 0) return value;
+        Log.Warning($"Save field \"{field}\" holds {value}; using 0.");
+        return 0;
     }
 
     private static int NotNegative(int value, string field)

@@ -97,7 +97,7 @@ public static class SaveRecordCheck
         return true;
     }
 
-    /// <summary>Counters that only ever grow from 0 in play, and counts that drive loops.</summary>
+    /// <summary>Counters of what happened and counts that drive loops: bounded above.</summary>
     private static string? Counts(GameSerializable r)
     {
         (string Name, long Value, long Max)[] counts =
@@ -117,15 +117,14 @@ public static class SaveRecordCheck
             ("tutorialProgres", r.tutorialProgres, MaxCounter),
             ("tj1h", r.tj1h, MaxCounter), ("tj4h", r.tj4h, MaxCounter), ("tj8h", r.tj8h, MaxCounter), ("tj12h", r.tj12h, MaxCounter), ("tj1d", r.tj1d, MaxCounter),
         ];
+        // Below zero is repaired where the counter is loaded (read as 0, with a warning); past any
+        // reachable value is not a save of ours.
         foreach (var (name, value, max) in counts)
-        {
-            if (value < 0) return $"{name} = {value.ToString(CultureInfo.InvariantCulture)} is below zero";
             if (value > max) return $"{name} = {value.ToString(CultureInfo.InvariantCulture)} is beyond anything play can reach";
-        }
         if (r.workersResLevel != null)
             for (int i = 0; i < r.workersResLevel.Length; i++)
-                if (r.workersResLevel[i] < 0 || r.workersResLevel[i] > MaxCounter)
-                    return $"workersResLevel[{i}] = {r.workersResLevel[i]} is outside 0..{MaxCounter}";
+                if (r.workersResLevel[i] > MaxCounter)
+                    return $"workersResLevel[{i}] = {r.workersResLevel[i]} is above {MaxCounter}";
         return null;
     }
 

@@ -50,10 +50,8 @@ public sealed class SaveHardeningTests : IDisposable
         { "negative card copies", r => r.cardsSerializable!["Card[1]"] = new CardsSerializable { ID = 1, level = 1, cards = -3 }, "Card[1]" },
         { "a challenge state that is no state", r => r.challengeData!["Challenge[2]"] = new ChallengeSerializable { ID = 2, current = "1", valueStart = "0", state = 7 }, "Challenge[2]" },
         { "a level above the top", r => r.level = 5000, "level" },
-        { "a negative lifetime energy total", r => r.globalChakra = -1, "globalChakra" },
-        { "negative chests opened", r => r.openedChest = -10, "openedChest" },
-        { "negative time jumps", r => r.tj4h = -2, "tj4h" },
-        { "negative worker purchases", r => r.workersResLevel![1] = -1, "workersResLevel[1]" },
+        { "time jumps past any reachable count", r => r.tj4h = 5_000_000, "tj4h" },
+        { "worker purchases past any reachable count", r => r.workersResLevel![1] = 5_000_000, "workersResLevel[1]" },
         { "a version no build wrote", r => r.version = 123_456, "version" },
     };
 
@@ -64,6 +62,25 @@ public sealed class SaveHardeningTests : IDisposable
         var record = Records.Minimal(Start, level: 8);
         change(record);
         Assert.Contains(named, SaveRecordCheck.FindProblem(record) ?? $"{what} was accepted");
+    }
+
+    [Fact]
+    public void Counters_below_zero_read_as_zero_and_the_rest_of_the_save_loads()
+    {
+        var record = Records.Minimal(Start, level: 8);
+        record.chakra = 999;
+        record.openedChest = -10;
+        record.globalChakra = -1;
+        record.watchAd = -3;
+        Assert.Null(SaveRecordCheck.FindProblem(record));
+        _dir.Write(record);
+
+        var h = SaveScene.Start(Start, dataFolder: _dir.Path);
+
+        Assert.Equal(SaveLoadOutcome.Loaded, h.Game.LoadOutcome);
+        Assert.Equal((8, 999), (GameData.level, GameData.chakra));
+        Assert.Equal((0, 0L, 0), (GameData.openedChest, GameData.globalChakra, GameData.watchAd));
+        Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"openedChest\" holds -10"));
     }
 
     [Fact]
