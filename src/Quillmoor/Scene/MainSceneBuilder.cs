@@ -35,6 +35,8 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
         game.Features.Add(new ChestsFeature(game));
+        game.Features.Add(new ScoreFeature(game));
+        game.Features.Add(new WheelFeature(game));
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
