@@ -10,4 +10,5 @@ return DesktopHost.Run(options, host =>
     // chests (--dev-free-chest N, --dev-crystals N, --dev-next-free K, --dev-open-chest K, --dev-show-chests).
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
+    ScoreDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray()); // score window and wheel: see ScoreDeveloperGrant
 });

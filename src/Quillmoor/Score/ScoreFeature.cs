@@ -96,6 +96,7 @@ public sealed class ScoreFeature : IGameFeature
 
     public void OnRefreshTick()
     {
+        ScoreDeveloperGrant.ApplyPending(_game);
         KeepTimersInReach();
         if (freeButtonNextTimerOn && GameData.freeGiftsNext <= Now) FreeGiftsButtonReset();
     }
@@ -137,7 +138,6 @@ public sealed class ScoreFeature : IGameFeature
 
     private void OnChanged()
     {
-        if (GameData.rewards != null) WriteRecord(GameData.rewards);
         var handlers = Changed;
         if (handlers == null) return;
         foreach (Action h in handlers.GetInvocationList())
@@ -331,6 +331,20 @@ public sealed class ScoreFeature : IGameFeature
     {
         GameData.currentDay = 0;
         for (int i = 1; i < calendarDot.Length; i++)
+        {
+            if (!calendarDot[i]) continue;
+            calendarDot[i] = false;
+            RemoveDots();
+        }
+        CheckDayToUnlock();
+        OnChanged();
+    }
+
+    /// <summary>The track stands at <paramref name="day"/> (developer switch): the badge counts only that day.</summary>
+    internal void ResetCalendarTo(int day)
+    {
+        GameData.currentDay = System.Math.Clamp(day, 0, ScoreTables.Days);
+        for (int i = 0; i < calendarDot.Length; i++)
         {
             if (!calendarDot[i]) continue;
             calendarDot[i] = false;

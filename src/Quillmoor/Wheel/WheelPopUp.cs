@@ -157,7 +157,7 @@ public class WheelPopUp : PopUpScale
             {
                 case WhellReward.Empty:
                     Platform.Audio.PlayEffect("negative_beeps");
-                    MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("WheelPU.Empty"));
+                    MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("WheelPU.Empty"), GlyphSprite.On("round", TessarColors.GREY_BUTTON, "☹"));
                     break;
                 case WhellReward.Chakra:
                     game.AddEnergy(amount);
@@ -198,8 +198,8 @@ public class WheelPopUp : PopUpScale
         if (timerText != null)
         {
             long left = (long)System.Math.Ceiling((GameData.wheelOfFortuneNext - Clock.UtcNow).TotalSeconds);
-            timerText.Text = due ? trReady : Platform.Localization.Get("WheelPU.ReadyIn", ("value", Utilities.Timer.FormatTime(left)));
-            timerText.Color = due ? TessarColors.GREEN : TessarColors.WHITE;
+            timerText.Text = !idle ? Platform.Localization.Get("WheelPU.Spinning") : due ? trReady : Platform.Localization.Get("WheelPU.ReadyIn", ("value", Utilities.Timer.FormatTime(left)));
+            timerText.Color = !idle ? TessarColors.GOLD : due ? TessarColors.GREEN : TessarColors.WHITE;
         }
         SetButton(spin, due && idle, due && idle ? ButtonLook.Green : ButtonLook.Grey);
         bool coinsLeft = GameData.spinForCoin > 0;

@@ -80,7 +80,7 @@ public static class WheelWindows
     /// <summary>The badge of a prize: its shape, colour and glyph.</summary>
     public static (string Sprite, Color4 Color, string Glyph) PrizeIcon(WhellReward prize) => prize switch
     {
-        WhellReward.Empty => ("round", TessarColors.NAVY_DARK, "✕"),
+        WhellReward.Empty => ("round", TessarColors.NAVY_DARK, "☹"),
         WhellReward.Chakra => ("round", TessarColors.ORANGE, "⚡"),
         WhellReward.Coins => ("round", TessarColors.BLUE, "◆"),
         WhellReward.TimeJump1h => ("round", TessarColors.BLUE_BUTTON, "1h"),

@@ -79,5 +79,6 @@ public static partial class EnglishTexts
         ["WheelPU.NoSpinsLeft"] = "None left today",
         ["WheelPU.Empty"] = "No luck this time. Spin again!",
         ["WheelPU.Button"] = "Wheel",
+        ["WheelPU.Spinning"] = "Good luck!",
     };
 }
