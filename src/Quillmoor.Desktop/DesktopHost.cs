@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillmoor.Desktop.Rendering;
 using Quillmoor.Engine;
 using Raylib_cs;
@@ -17,6 +19,7 @@ public static class DesktopHost
     public const int WindowHeight = 960;
     public const string Title = "Quillmoor";
     public const float MaxFrameSeconds = 0.25f;
+    public const int TargetFps = 60;
 
     /// <summary>The options the host was started with (the game reads <see cref="DesktopOptions.ServerUrl"/> and <see cref="DesktopOptions.Extra"/> here).</summary>
     public static DesktopOptions Options { get; private set; } = DesktopOptions.Parse(Array.Empty<string>());
@@ -50,7 +53,6 @@ public static class DesktopHost
             Console.Error.WriteLine(problem);
             return 2;
         }
-        if (options.Demo) boot = DesktopDemo.Boot;
 
         var console = new ConsoleLogSink();
         Log.AddSink(console);
@@ -79,19 +81,25 @@ public static class DesktopHost
     private static int RunWindow(DesktopOptions options, Action<EngineHost> boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling costs a software renderer more than twice the CPU of the whole frame.
+        bool msaa = RenderSettings.UseMsaa(Environment.GetEnvironmentVariable, RenderSettings.LinuxGpuDevicePresent);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        var startup = new StartupTimes();
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        startup.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Quillmoor could not open its window (see the messages above).");
             return 2;
         }
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(TargetFps);
         // Escape belongs to the game (closing pop-ups), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
 
         RaylibAudio? audio = null;
+        RenderTexture2D target = default;
+        bool hasTarget = false;
         FontSet? fonts = null;
         SceneRenderer? renderer = null;
         EngineHost? host = null;
@@ -109,20 +117,30 @@ public static class DesktopHost
         try
         {
             audio = new RaylibAudio();
+            startup.Mark("audio");
             Platform.Audio = audio;
             Platform.Clipboard = new RaylibClipboard();
             InputField.ClipboardProvider = () => Platform.Clipboard.GetText();
 
             fonts = FontSet.Load();
+            startup.Mark("fonts");
             DesktopFonts.Current = fonts;
             renderer = new SceneRenderer(fonts);
             renderer.Init();
 
             host = new EngineHost();
+            // A session ending (or kill) asks the game to leave the normal way: it saves on the way out.
+            var quitHost = host;
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+            {
+                signal.Cancel = true;
+                quitHost.RequestQuit();
+            });
             TextMetrics.Measurer = fonts;
             var input = new DesktopInput();
 
-            try { boot(host); }
+            startup.Mark("renderer");
+            try { boot(host); startup.Mark("game"); }
             catch (Exception e)
             {
                 Log.Error($"Start-up failed: {e}");
@@ -137,8 +155,21 @@ public static class DesktopHost
             bool focused = true, minimised = false;
             int frame = 0;
             var errors = new HashSet<string>(StringComparer.Ordinal);
+            var overlay = options.HasExtra("--fps") ? new FrameTimeOverlay() : null;
+            var damage = new ScreenDamage();
+            // Without multisampling the frame is kept in a texture of its own, so a change repaints
+            // only its area; with it (a real GPU) the whole frame is drawn, which is cheap there.
+            bool partial = !msaa && Environment.GetEnvironmentVariable(RenderSettings.PartialVariable) is not ("off" or "0");
+            string? shownOverlay = null;
+            bool drawnOnce = false;
+            var watch = Stopwatch.StartNew();
+            double frameStart = watch.Elapsed.TotalSeconds, lastDrawn = frameStart, frameSeconds = 0;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
+                // Frame time from our own clock: a frame that is not drawn does not pass through raylib's.
+                double now = watch.Elapsed.TotalSeconds;
+                frameSeconds = now - frameStart;
+                frameStart = now;
                 var view = new CanvasView(host.CanvasSize, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 View = view;
 
@@ -159,27 +190,89 @@ public static class DesktopHost
                 try
                 {
                     input.Poll(view);
-                    host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                    host.Step(Math.Clamp((float)frameSeconds, 0f, MaxFrameSeconds));
                 }
                 catch (Exception e)
                 {
                     if (errors.Add(e.GetType().Name + e.Message)) Log.Error($"Frame failed: {e}");
                 }
+                double logicDone = watch.Elapsed.TotalSeconds;
+                if (!drawnOnce) startup.Mark("first step");
                 audio.Update();
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(ToColor(SceneRenderer.Letterbox));
-                renderer.Draw(SceneManager.Current, view);
                 frame++;
 
-                if (host.PendingScreenshot is { } asked)
-                {
-                    host.PendingScreenshot = null;
-                    WriteScreenshot(asked);
-                }
                 bool last = options.Frames > 0 && frame >= options.Frames;
-                if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
-                Raylib.EndDrawing();
+                bool shotDue = host.PendingScreenshot != null || (last && options.ScreenshotPath != null);
+                // An unchanged screen is left as it is; once a second it is shown anyway, in case the
+                // window system lost it.
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                bool targetStale = partial && (!hasTarget || target.Texture.Width != width || target.Texture.Height != height);
+                damage.Scan(SceneManager.Current, view, full: !drawnOnce || targetStale);
+                bool redraw = damage.Changed || shotDue || now - lastDrawn >= 1.0
+                              || (overlay != null && !ReferenceEquals(overlay.Text, shownOverlay));
+                double drawSeconds = 0;
+                if (redraw)
+                {
+                    if (partial)
+                    {
+                        if (targetStale && width > 0 && height > 0)
+                        {
+                            if (hasTarget) Raylib.UnloadRenderTexture(target);
+                            target = Raylib.LoadRenderTexture(width, height);
+                            hasTarget = true;
+                        }
+                        if (damage.Changed && hasTarget)
+                        {
+                            var region = damage.Region;
+                            Raylib.BeginTextureMode(target);
+                            Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+                            Raylib.ClearBackground(ToColor(SceneRenderer.Letterbox));
+                            renderer.Draw(SceneManager.Current, view, region);
+                            Raylib.EndTextureMode();
+                        }
+                        Raylib.BeginDrawing();
+                        if (hasTarget)
+                        {
+                            // A straight copy: the kept frame's alpha must not blend with what was on screen.
+                            Rlgl.DrawRenderBatchActive();
+                            Rlgl.DisableColorBlend();
+                            Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Color.White);
+                            Rlgl.DrawRenderBatchActive();
+                            Rlgl.EnableColorBlend();
+                        }
+                    }
+                    else
+                    {
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(ToColor(SceneRenderer.Letterbox));
+                        renderer.Draw(SceneManager.Current, view);
+                    }
+                    if (overlay != null)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        drawSeconds = watch.Elapsed.TotalSeconds - logicDone;
+                        overlay.Draw();
+                        shownOverlay = overlay.Text;
+                    }
+
+                    if (host.PendingScreenshot is { } asked)
+                    {
+                        host.PendingScreenshot = null;
+                        WriteScreenshot(asked);
+                    }
+                    if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                    Raylib.EndDrawing();
+                    if (!drawnOnce) startup.Done();
+                    drawnOnce = true;
+                    lastDrawn = now;
+                }
+                else
+                {
+                    Raylib.PollInputEvents();
+                    double left = frameStart + 1.0 / TargetFps - watch.Elapsed.TotalSeconds;
+                    if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+                }
+                overlay?.Record(frameSeconds, logicDone - now, drawSeconds, redraw);
                 if (last) break;
             }
             return exitCode;
@@ -187,6 +280,7 @@ public static class DesktopHost
         finally
         {
             QuitOnce();
+            if (hasTarget) Raylib.UnloadRenderTexture(target);
             renderer?.Unload();
             fonts?.Unload();
             DesktopFonts.Current = null;

@@ -8,6 +8,7 @@ public static class GameBoot
     /// <summary>Registers the scenes and loads the main one. Used by the window and by headless tests.</summary>
     public static void Start(EngineHost host)
     {
+        GameLooks.Register();
         LoadTexts();
         MainSceneBuilder.Register();
         host.LoadScene(MainSceneBuilder.SceneName);

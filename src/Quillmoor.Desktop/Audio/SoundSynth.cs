@@ -1,3 +1,5 @@
+using Quillmoor.Engine;
+
 namespace Quillmoor.Desktop;
 
 /// <summary>
@@ -17,22 +19,6 @@ public static class SoundSynth
 
     public static readonly IReadOnlyList<string> MusicNames = new[] { MainMusic };
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, string> AliasTable = new(StringComparer.Ordinal)
-    {
-        // The clip names the game's windows ask for.
-        ["uiButton"] = "click",
-        ["Tab"] = "tab",
-        ["SwitchOn"] = "switch_on",
-        ["SwitchOff"] = "switch_off",
-        ["SlideOpen"] = "open",
-        ["SlideClose"] = "close",
-        ["DoorOpen"] = "door",
-        ["Upgrade"] = "buy",
-        ["WorkerAdd"] = "merge",
-        ["clock"] = "whoosh",
-    };
-
     public static bool IsEffect(string name) => EffectNames.Contains(name);
     public static bool IsMusic(string name) => MusicNames.Contains(name);
 
@@ -41,7 +27,7 @@ public static class SoundSynth
     {
         ArgumentException.ThrowIfNullOrEmpty(clip);
         if (!IsEffect(sound) && !IsMusic(sound)) throw new ArgumentException($"No made sound named '{sound}'.", nameof(sound));
-        lock (Gate) AliasTable[clip] = sound;
+        SoundClips.Register(clip, sound);
     }
 
     /// <summary>
@@ -52,8 +38,8 @@ public static class SoundSynth
     {
         if (string.IsNullOrEmpty(clip)) return null;
         if (IsEffect(clip) || IsMusic(clip)) return clip;
-        lock (Gate)
-            if (AliasTable.TryGetValue(clip, out var mapped)) return mapped;
+        // The game's clip names, registered at start-up.
+        if (SoundClips.TryResolve(clip, out var mapped) && (IsEffect(mapped) || IsMusic(mapped))) return mapped;
         return EffectNames.Concat(MusicNames).FirstOrDefault(n => string.Equals(n, clip, StringComparison.OrdinalIgnoreCase));
     }
 

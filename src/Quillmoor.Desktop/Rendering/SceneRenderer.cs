@@ -11,8 +11,8 @@ namespace Quillmoor.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer
 {
-    public static readonly Color4 Backdrop = Color4.FromHex("#1B2440");
-    public static readonly Color4 Letterbox = Color4.FromHex("#121A30");
+    public static Color4 Backdrop => Palette.Backdrop;
+    public static Color4 Letterbox => Palette.Letterbox;
 
     private readonly Painter _painter = new();
     private readonly SpriteLooks _looks = new();
@@ -22,6 +22,18 @@ internal sealed class SceneRenderer
     private readonly List<Vector2[]> _wedges = new();
     private readonly Stack<RectF> _scissors = new();
     private readonly HashSet<string> _reportedErrors = new(StringComparer.Ordinal);
+    private readonly List<Node> _roots = new();
+    // Clip corners reused frame after frame (the painter clips with them at once).
+    private readonly Vector2[] _fillClip = new Vector2[4];
+    private readonly Vector2[] _cutClip = new Vector2[4];
+    // What the fill helpers draw: a texture or a look, set just before they run.
+    private bool _fillTextured;
+    private uint _fillTexture;
+    private Vector2 _fillUv0, _fillUv1;
+    private RectF _fillTextureRect;
+    private string _fillSprite = "";
+    private Color4 _fillColor;
+    private float _fillRadius;
     private Matrix3x2 _canvasToWindow;
     private RectF _scissor;
 
@@ -31,7 +43,8 @@ internal sealed class SceneRenderer
 
     public void Unload() => _textures.Unload();
 
-    public void Draw(Scene? scene, CanvasView view)
+    /// <param name="region">Window area to draw (the rest of the target is left as it is); null for all of it.</param>
+    public void Draw(Scene? scene, CanvasView view, RectF? region = null)
     {
         _canvasToWindow = view.CanvasToWindow;
         _textures.Refresh();
@@ -44,11 +57,12 @@ internal sealed class SceneRenderer
         _looks.Draw(_painter, "white", canvas, Backdrop, -1);
 
         _scissors.Clear();
-        _scissor = canvas;
+        _scissor = region is { } only ? canvas.Intersect(only) : canvas;
         ApplyScissor();
         if (scene != null)
         {
-            foreach (var root in DrawOrder.Roots(scene))
+            DrawOrder.Roots(scene, _roots);
+            foreach (var root in _roots)
             {
                 try { DrawNode(root, 1f); }
                 catch (Exception e)
@@ -67,8 +81,9 @@ internal sealed class SceneRenderer
     private void DrawNode(Node node, float alpha)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        foreach (var c in node.Components)
-            if (c is CanvasGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
         if (alpha <= 0.002f) return;
 
         var world = node.WorldMatrix * _canvasToWindow;
@@ -77,10 +92,10 @@ internal sealed class SceneRenderer
         if (visible)
         {
             _painter.Transform = world;
-            foreach (var c in node.Components)
-                if (c is Image { Enabled: true } image) DrawImage(image, node.LocalRect, alpha);
-            foreach (var c in node.Components)
-                if (c is Label { Enabled: true } label) DrawLabel(label, node.LocalRect, alpha);
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Image { Enabled: true } image) DrawImage(image, node.LocalRect, alpha);
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Label { Enabled: true } label) DrawLabel(label, node.LocalRect, alpha);
         }
 
         if (node.ChildCount == 0) return;
@@ -96,7 +111,8 @@ internal sealed class SceneRenderer
         }
         try
         {
-            foreach (var child in node.Children) DrawNode(child, alpha);
+            var children = node.Children;
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha);
         }
         finally
         {
@@ -148,25 +164,41 @@ internal sealed class SceneRenderer
         {
             var r = image.PreserveAspect ? Geometry.FitAspect(rect, data.Width / (float)data.Height) : rect;
             if (image.UvOffset != Vector2.Zero) _textures.UseRepeat(texture);
-            WithFill(image, r, clipOnly: true, area => _painter.TexturedRect(texture.Id, r, image.UvOffset, image.UvOffset + Vector2.One, color));
+            _fillTextured = true;
+            _fillTexture = texture.Id;
+            _fillTextureRect = r;
+            _fillUv0 = image.UvOffset;
+            _fillUv1 = image.UvOffset + Vector2.One;
+            _fillColor = color;
+            WithFill(image, r, clipOnly: true);
             return;
         }
 
         if (!SpriteLooks.IsKnown(sprite) && _unknownSprites.Add(sprite))
             Log.Warning($"Sprite '{sprite}' is neither a generated look nor a registered picture; drawing it as a panel.");
-        WithFill(image, rect, clipOnly: !SpriteLooks.ResizesWhenFilled(sprite),
-            area => _looks.Draw(_painter, sprite, area, color, image.CornerRadius));
+        _fillTextured = false;
+        _fillSprite = sprite;
+        _fillColor = color;
+        _fillRadius = image.CornerRadius;
+        WithFill(image, rect, clipOnly: !SpriteLooks.ResizesWhenFilled(sprite));
+    }
+
+    /// <summary>Draws what <see cref="DrawImage"/> set up: the texture (always over its own rect) or the look over the area.</summary>
+    private void DrawFill(RectF area)
+    {
+        if (_fillTextured) _painter.TexturedRect(_fillTexture, _fillTextureRect, _fillUv0, _fillUv1, _fillColor);
+        else _looks.Draw(_painter, _fillSprite, area, _fillColor, _fillRadius);
     }
 
     /// <summary>
     /// Draws the whole look, or the filled part of it: radial fills and clip-only looks are cut,
     /// bar-like looks are drawn at the filled size so both ends keep their shape.
     /// </summary>
-    private void WithFill(Image image, RectF rect, bool clipOnly, Action<RectF> draw)
+    private void WithFill(Image image, RectF rect, bool clipOnly)
     {
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
         {
-            draw(rect);
+            DrawFill(rect);
             return;
         }
         try
@@ -177,36 +209,40 @@ internal sealed class SceneRenderer
                 foreach (var wedge in _wedges)
                 {
                     _painter.Clip = wedge;
-                    draw(rect);
+                    DrawFill(rect);
                 }
                 // The two cut lines: the first and the last edge of the sweep.
                 var first = _wedges[0];
                 var last = _wedges[^1];
-                SoftenCut(first[0], first[1], first[0] - first[2], rect, draw);
-                SoftenCut(last[0], last[3], last[3] - last[2], rect, draw);
+                SoftenCut(first[0], first[1], first[0] - first[2], rect);
+                SoftenCut(last[0], last[3], last[3] - last[2], rect);
                 return;
             }
             var part = Geometry.FillRect(rect, image.FillMethod, image.FillOrigin, image.FillAmount);
             if (part.Width <= 0 || part.Height <= 0) return;
             if (!clipOnly)
             {
-                draw(part);
+                DrawFill(part);
                 return;
             }
-            _painter.Clip = new[] { new Vector2(part.X, part.Y), new Vector2(part.Right, part.Y), new Vector2(part.Right, part.Bottom), new Vector2(part.X, part.Bottom) };
-            draw(rect);
+            _fillClip[0] = new Vector2(part.X, part.Y);
+            _fillClip[1] = new Vector2(part.Right, part.Y);
+            _fillClip[2] = new Vector2(part.Right, part.Bottom);
+            _fillClip[3] = new Vector2(part.X, part.Bottom);
+            _painter.Clip = _fillClip;
+            DrawFill(rect);
             // Soften the edge where the fill stops.
             if (image.FillMethod == FillMethod.Horizontal)
             {
                 bool fromLeft = image.FillOrigin != 1;
                 float x = fromLeft ? part.Right : part.X;
-                SoftenCut(new Vector2(x, rect.Y), new Vector2(x, rect.Bottom), new Vector2(fromLeft ? 1 : -1, 0), rect, draw);
+                SoftenCut(new Vector2(x, rect.Y), new Vector2(x, rect.Bottom), new Vector2(fromLeft ? 1 : -1, 0), rect);
             }
             else
             {
                 bool fromBottom = image.FillOrigin != 1;
                 float y = fromBottom ? part.Y : part.Bottom;
-                SoftenCut(new Vector2(rect.X, y), new Vector2(rect.Right, y), new Vector2(0, fromBottom ? -1 : 1), rect, draw);
+                SoftenCut(new Vector2(rect.X, y), new Vector2(rect.Right, y), new Vector2(0, fromBottom ? -1 : 1), rect);
             }
         }
         finally
@@ -220,7 +256,7 @@ internal sealed class SceneRenderer
     /// A cut edge has no anti-aliasing of its own: draw the look once more, at half strength, in a
     /// one-pixel strip just outside the cut (<paramref name="outward"/> points away from the fill).
     /// </summary>
-    private void SoftenCut(Vector2 a, Vector2 b, Vector2 outward, RectF rect, Action<RectF> draw)
+    private void SoftenCut(Vector2 a, Vector2 b, Vector2 outward, RectF rect)
     {
         if (outward.LengthSquared() < 1e-12f || Vector2.DistanceSquared(a, b) < 1e-12f) return;
         var along = Vector2.Normalize(b - a);
@@ -228,9 +264,13 @@ internal sealed class SceneRenderer
         var n = outward - along * Vector2.Dot(outward, along);
         if (n.LengthSquared() < 1e-12f) return;
         n = Vector2.Normalize(n) * _painter.Pixel;
-        _painter.Clip = new[] { a, b, b + n, a + n };
+        _cutClip[0] = a;
+        _cutClip[1] = b;
+        _cutClip[2] = b + n;
+        _cutClip[3] = a + n;
+        _painter.Clip = _cutClip;
         _painter.AlphaScale = 0.5f;
-        draw(rect);
+        DrawFill(rect);
         _painter.AlphaScale = 1f;
     }
 

@@ -4,42 +4,30 @@ using Quillmoor.Engine;
 namespace Quillmoor.Desktop.Rendering;
 
 /// <summary>
-/// The sprite looks drawn from code, by name. Each draws into a rect in the node's local space
+/// The generic shapes drawn from code, by name. Each draws into a rect in the node's local space
 /// with a colour (the image colour times tint and alpha) through the painter, so rotation, scale
-/// and partial fills work for all of them.
+/// and partial fills work for all of them. Any other name is a look the game registered in the
+/// <see cref="LookLibrary"/>.
 /// </summary>
 internal sealed class SpriteLooks
 {
-    public const float PanelRadius = 24f;
-    public const float ButtonRadius = 20f;
-    public const float ButtonEdge = 6f;
-
-    private static readonly Dictionary<string, Color4> ButtonColors = new(StringComparer.Ordinal)
-    {
-        ["button_green"] = Color4.FromHex("#3DBE4F"),
-        ["button_yellow"] = Color4.FromHex("#F5A623"),
-        ["button_blue"] = Color4.FromHex("#2F7FD8"),
-        ["button_grey"] = Color4.FromHex("#5B6275"),
-        ["button_red"] = Color4.FromHex("#FF3B3B"),
-    };
+    public const float PanelRadius = LookShapes.PanelRadius;
 
     private static readonly HashSet<string> Names = new(StringComparer.Ordinal)
     {
-        "white", "panel", "round", "pill", "tile", "gradient", "shadow", "ring", "lock", "door", "rays", "check", "arrow_up", "close",
-        "button_green", "button_yellow", "button_blue", "button_grey", "button_red",
+        "white", "panel", "round", "pill", "tile", "gradient", "shadow", "ring", "rays", "check", "arrow_up", "close",
     };
 
     /// <summary>Looks whose partial fill is the same look drawn smaller, so rounded bars stay rounded at both ends.</summary>
     private static readonly HashSet<string> ResizedWhenFilled = new(StringComparer.Ordinal)
     {
-        "white", "panel", "pill", "tile", "button_green", "button_yellow", "button_blue", "button_grey", "button_red",
+        "white", "panel", "pill", "tile",
     };
 
     private readonly List<Vector2> _a = new(), _b = new(), _c = new();
-    private readonly List<PaintVertex> _clipA = new(), _clipB = new();
 
-    public static bool IsKnown(string name) => Names.Contains(name);
-    public static bool ResizesWhenFilled(string name) => ResizedWhenFilled.Contains(name);
+    public static bool IsKnown(string name) => Names.Contains(name) || LookLibrary.IsKnown(name);
+    public static bool ResizesWhenFilled(string name) => ResizedWhenFilled.Contains(name) || LookLibrary.ResizesWhenFilled(name);
 
     /// <param name="cornerRadius">Image.CornerRadius: negative keeps the look's own radius.</param>
     public void Draw(Painter p, string look, RectF r, Color4 c, float cornerRadius)
@@ -77,12 +65,6 @@ internal sealed class SpriteLooks
             case "ring":
                 Ring(p, r, c);
                 break;
-            case "lock":
-                Lock(p, Geometry.Square(r), c);
-                break;
-            case "door":
-                Door(p, r, c, cornerRadius);
-                break;
             case "rays":
                 Rays(p, r, c);
                 break;
@@ -96,9 +78,7 @@ internal sealed class SpriteLooks
                 Close(p, Geometry.Square(r), c);
                 break;
             default:
-                if (ButtonColors.TryGetValue(look, out var baseColor))
-                    Button(p, r, baseColor * c, cornerRadius);
-                else
+                if (!LookLibrary.TryDraw(p, look, r, c, cornerRadius))
                 {
                     Rounded(p, r, cornerRadius >= 0 ? cornerRadius : PanelRadius, _a);
                     p.Fill(_a, new Shade(c));
@@ -107,34 +87,11 @@ internal sealed class SpriteLooks
         }
     }
 
-    private static void Rect(RectF r, List<Vector2> o)
-    {
-        o.Clear();
-        o.Add(new Vector2(r.X, r.Y)); o.Add(new Vector2(r.Right, r.Y));
-        o.Add(new Vector2(r.Right, r.Bottom)); o.Add(new Vector2(r.X, r.Bottom));
-    }
+    private static void Rect(RectF r, List<Vector2> o) => LookShapes.Rect(r, o);
 
-    private static void Rounded(Painter p, RectF r, float radius, List<Vector2> o)
-    {
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
-        Geometry.RoundedRect(r, radius, Geometry.CornerSegments(radius * p.PixelsPerUnit), o);
-    }
+    private static void Rounded(Painter p, RectF r, float radius, List<Vector2> o) => LookShapes.Rounded(p, r, radius, o);
 
-    private static Color4 Shadeof(Color4 c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
-
-    private static Color4 Lighten(Color4 c, float t)
-        => new(c.R + (1 - c.R) * t, c.G + (1 - c.G) * t, c.B + (1 - c.B) * t, c.A);
-
-    private void Button(Painter p, RectF r, Color4 c, float cornerRadius)
-    {
-        float radius = cornerRadius >= 0 ? cornerRadius : ButtonRadius;
-        float edge = MathF.Min(ButtonEdge, r.Height * 0.2f);
-        Rounded(p, r, radius, _a);
-        p.Fill(_a, new Shade(Shadeof(c, 0.68f)));
-        var face = new RectF(r.X, r.Y, r.Width, r.Height - edge);
-        Rounded(p, face, radius, _a);
-        p.Fill(_a, new Shade(Lighten(c, 0.12f), c, face.Y, face.Bottom));
-    }
+    private static Color4 Shadeof(Color4 c, float k) => LookShapes.Darker(c, k);
 
     private void Tile(Painter p, RectF r, Color4 c, float cornerRadius)
     {
@@ -168,93 +125,6 @@ internal sealed class SpriteLooks
         if (inner.Width <= 0 || inner.Height <= 0) { p.Fill(_a, new Shade(c)); return; }
         Geometry.Ellipse(inner, n, _b);
         p.Band(_a, _b, true, r.Center, new Shade(c));
-    }
-
-    private void Lock(Painter p, RectF s, Color4 c)
-    {
-        float u = s.Width;
-        Vector2 P(float x, float y) => new(s.X + x * u, s.Y + y * u);
-        // Shackle: the top half of a ring, then two legs into the body.
-        var centre = P(0.5f, 0.45f);
-        int n = Math.Max(8, Geometry.CircleSegments(0.26f * u * p.PixelsPerUnit) / 2);
-        Geometry.Arc(centre, 0.25f * u, 0.25f * u, MathF.PI, MathF.PI * 2, n, _a);
-        Geometry.Arc(centre, 0.15f * u, 0.15f * u, MathF.PI, MathF.PI * 2, n, _b);
-        p.Band(_a, _b, false, centre, new Shade(c));
-        Rect(new RectF(s.X + 0.25f * u, s.Y + 0.45f * u - p.Pixel, 0.10f * u, 0.10f * u), _a);
-        p.Fill(_a, new Shade(c));
-        Rect(new RectF(s.X + 0.65f * u, s.Y + 0.45f * u - p.Pixel, 0.10f * u, 0.10f * u), _a);
-        p.Fill(_a, new Shade(c));
-        var body = new RectF(s.X + 0.14f * u, s.Y + 0.50f * u, 0.72f * u, 0.44f * u);
-        Rounded(p, body, 0.09f * u, _a);
-        p.Fill(_a, new Shade(c, Shadeof(c, 0.86f), body.Y, body.Bottom));
-        var hole = Shadeof(c, 0.25f);
-        Geometry.Ellipse(new RectF(s.X + 0.435f * u, s.Y + 0.62f * u, 0.13f * u, 0.13f * u), Geometry.CircleSegments(0.065f * u * p.PixelsPerUnit), _a);
-        p.Fill(_a, new Shade(hole));
-        _a.Clear();
-        _a.Add(P(0.47f, 0.70f)); _a.Add(P(0.53f, 0.70f)); _a.Add(P(0.545f, 0.84f)); _a.Add(P(0.455f, 0.84f));
-        p.Fill(_a, new Shade(hole));
-    }
-
-    private void Door(Painter p, RectF r, Color4 c, float cornerRadius)
-    {
-        float m = MathF.Min(r.Width, r.Height);
-        float radius = cornerRadius >= 0 ? cornerRadius : MathF.Min(PanelRadius, m * 0.12f);
-        var top = new Color4(0.60f, 0.64f, 0.71f) * c;
-        var bottom = new Color4(0.33f, 0.37f, 0.45f) * c;
-        Rounded(p, r, radius, _a);
-        p.Fill(_a, new Shade(top, bottom, r.Y, r.Bottom));
-
-        float left = r.X + r.Width * 0.07f, right = r.Right - r.Width * 0.07f;
-        var groove = new Color4(0.13f, 0.15f, 0.20f, 0.55f * c.A);
-        var shine = new Color4(1, 1, 1, 0.16f * c.A);
-        // Horizontal slats of a roller door.
-        for (int i = 1; i <= 5; i++)
-        {
-            float y = r.Y + r.Height * (0.07f + 0.11f * i);
-            float gh = MathF.Max(r.Height * 0.016f, p.Pixel);
-            Rect(new RectF(left, y, right - left, gh), _a);
-            p.Fill(_a, new Shade(groove));
-            Rect(new RectF(left, y + gh, right - left, MathF.Max(r.Height * 0.01f, p.Pixel)), _a);
-            p.Fill(_a, new Shade(shine));
-        }
-        // Where the two halves meet.
-        Rect(new RectF(r.Center.X - r.Width * 0.012f, r.Y + r.Height * 0.06f, r.Width * 0.024f, r.Height * 0.64f), _a);
-        p.Fill(_a, new Shade(groove));
-
-        // Hazard band: dark strip with yellow diagonal stripes.
-        var band = new RectF(left, r.Y + r.Height * 0.74f, right - left, r.Height * 0.15f);
-        Rect(band, _a);
-        p.Fill(_a, new Shade(new Color4(0.10f, 0.10f, 0.12f) * c));
-        var yellow = Color4.FromHex("#F5A623") * c;
-        Span<Vector2> clip = stackalloc Vector2[] { new(band.X, band.Y), new(band.Right, band.Y), new(band.Right, band.Bottom), new(band.X, band.Bottom) };
-        float stripe = band.Height * 0.7f, step = stripe * 2f;
-        for (float x = band.X - band.Height; x < band.Right; x += step)
-        {
-            _clipA.Clear();
-            _clipA.Add(new PaintVertex(new Vector2(x + band.Height, band.Y), default, yellow));
-            _clipA.Add(new PaintVertex(new Vector2(x + band.Height + stripe, band.Y), default, yellow));
-            _clipA.Add(new PaintVertex(new Vector2(x + stripe, band.Bottom), default, yellow));
-            _clipA.Add(new PaintVertex(new Vector2(x, band.Bottom), default, yellow));
-            Geometry.ClipConvex(_clipA, clip, _clipB);
-            if (_clipA.Count < 3) continue;
-            _a.Clear();
-            foreach (var v in _clipA) _a.Add(v.Pos);
-            p.Fill(_a, new Shade(yellow));
-        }
-
-        // Rivets in the corners.
-        float rv = m * 0.028f;
-        var rivet = new Color4(0.86f, 0.88f, 0.92f) * c;
-        var under = new Color4(0.08f, 0.09f, 0.12f, 0.5f * c.A);
-        foreach (var (fx, fy) in new[] { (0.07f, 0.06f), (0.93f, 0.06f), (0.07f, 0.94f), (0.93f, 0.94f) })
-        {
-            var at = new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy);
-            int n = Geometry.CircleSegments(rv * p.PixelsPerUnit);
-            Geometry.Ellipse(new RectF(at.X - rv, at.Y - rv + rv * 0.5f, rv * 2, rv * 2), n, _a);
-            p.Fill(_a, new Shade(under));
-            Geometry.Ellipse(new RectF(at.X - rv, at.Y - rv, rv * 2, rv * 2), n, _a);
-            p.Fill(_a, new Shade(rivet, Shadeof(rivet, 0.7f), at.Y - rv, at.Y + rv));
-        }
     }
 
     private void Rays(Painter p, RectF r, Color4 c)

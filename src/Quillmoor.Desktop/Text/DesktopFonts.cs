@@ -321,7 +321,9 @@ internal sealed class FontSet : ITextMeasurer
         if (string.IsNullOrEmpty(text) || px < 1f || color.A <= 0.002f) return;
         int atlasSize = AtlasSizeFor(px);
         float pen = origin.X;
-        Action flush = () => { p.Flush(); Rlgl.DrawRenderBatchActive(); };
+        // One delegate for the life of the font set, not one per run.
+        _flushPainter = p;
+        var flush = _flush ??= FlushBeforeUnload;
         foreach (var rune in text.EnumerateRunes())
         {
             int cp = rune.Value;
@@ -346,6 +348,15 @@ internal sealed class FontSet : ITextMeasurer
             }
             pen += advance;
         }
+    }
+
+    private Painter? _flushPainter;
+    private Action? _flush;
+
+    private void FlushBeforeUnload()
+    {
+        _flushPainter?.Flush();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static unsafe void DrawGlyph(Painter p, FontFace.Atlas atlas, int index, float x, float y, float size, Color4 color)

@@ -198,4 +198,22 @@ public static class DrawOrder
 {
     public static IEnumerable<Node> Roots(Scene scene)
         => scene.Roots.ToArray().OrderBy(r => r.GetComponent<Canvas>()?.SortingOrder ?? 0);
+
+    /// <summary>The same order into a list the caller keeps (no garbage per frame).</summary>
+    public static void Roots(Scene scene, List<Node> into)
+    {
+        into.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            // Stable insertion by sorting order, as the ordered query gives.
+            var r = roots[i];
+            int order = SortingOrder(r);
+            int at = into.Count;
+            while (at > 0 && SortingOrder(into[at - 1]) > order) at--;
+            into.Insert(at, r);
+        }
+    }
+
+    private static int SortingOrder(Node n) => n.GetComponent<Canvas>()?.SortingOrder ?? 0;
 }

@@ -19,6 +19,19 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
+    /// <summary>A setting that decides sizes or placement changed: the node is laid out again.</summary>
+    protected void LayoutChanged()
+    {
+        if (_node != null) _node.MarkLayoutChanged();
+    }
+
+    protected void SetLayoutField<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LayoutChanged();
+    }
+
     /// <summary>Called once right after being added to a node (active or not).</summary>
     protected internal virtual void OnAdded() { }
 

@@ -29,35 +29,68 @@ public sealed class Node
     /// <summary>The scene this node lives in (null while detached).</summary>
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }
-    internal bool DestroyQueued { get; set; }
+    internal bool DestroyQueued
+    {
+        get => _destroyQueued;
+        set
+        {
+            if (_destroyQueued == value) return;
+            _destroyQueued = value;
+            // Layout groups leave out nodes on their way out.
+            MarkLayoutChanged();
+        }
+    }
+
+    private bool _destroyQueued;
 
     // ---- active state -------------------------------------------------------------
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? Scene != null);
+    /// <summary>Kept up to date as flags and parents change, so the frame loop never walks up to ask.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    private bool _activeInHierarchy;
+
+    private bool ComputeActiveInHierarchy() => _activeSelf && !IsDestroyed && (Parent != null ? Parent._activeInHierarchy : Scene != null);
+
+    /// <summary>Brings the cached flag of this node and, where it changed, of its subtree up to date.</summary>
+    private void RefreshActiveInHierarchy()
+    {
+        bool now = ComputeActiveInHierarchy();
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        foreach (var c in _children) c.RefreshActiveInHierarchy();
+    }
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
+        MarkLayoutChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Lifecycle.HierarchyActiveChanged(this, isActive);
     }
 
     // ---- rect -------------------------------------------------------------------------
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; } }
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; } }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; } }
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; } }
-    public Vector2 Scale { get => _scale; set { _scale = value; } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; MarkLayoutChanged(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; MarkLayoutChanged(); } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; MarkLayoutChanged(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; MarkLayoutChanged(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; MarkLayoutChanged(); } }
+    public Vector2 Scale { get => _scale; set { if (_scale == value) return; _scale = value; MarkLayoutMoved(); } }
     /// <summary>Degrees, clockwise on screen.</summary>
-    public float Rotation { get => _rotation; set { _rotation = value; } }
+    public float Rotation { get => _rotation; set { if (_rotation == value) return; _rotation = value; MarkLayoutMoved(); } }
 
     /// <summary>Both anchors at once.</summary>
-    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; }
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        if (_anchorMin == min && _anchorMax == max) return;
+        _anchorMin = min; _anchorMax = max;
+        MarkLayoutChanged();
+    }
 
     /// <summary>Fills the parent, inset by the given margins.</summary>
     public Node Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
@@ -65,6 +98,7 @@ public sealed class Node
         _anchorMin = Vector2.Zero; _anchorMax = Vector2.One; _pivot = new Vector2(0.5f);
         _sizeDelta = new Vector2(-(left + right), -(top + bottom));
         _anchoredPosition = new Vector2((left - right) / 2f, (top - bottom) / 2f);
+        MarkLayoutChanged();
         return this;
     }
 
@@ -72,7 +106,49 @@ public sealed class Node
     public Node Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         _anchorMin = anchor; _anchorMax = anchor; _pivot = pivot; _anchoredPosition = position; _sizeDelta = size;
+        MarkLayoutChanged();
         return this;
+    }
+
+    // ---- what the layout must redo ------------------------------------------------------------
+
+    internal bool LayoutDirty = true;
+    internal bool LayoutChildDirty;
+
+    /// <summary>The layout pass that last computed this node's rect (see <see cref="LayoutSystem.Pass"/>).</summary>
+    public long LaidOutInPass { get; internal set; } = -1;
+
+    /// <summary>
+    /// Something that decides this node's rect or reported size changed: it is laid out again, and so
+    /// is every layout group above it whose arrangement may depend on it.
+    /// </summary>
+    public void MarkLayoutChanged()
+    {
+        LayoutDirty = true;
+        // During a pass only the children about to be visited are touched.
+        if (LayoutSystem.IsRunning) return;
+        bool placedByGroup = true;
+        for (var p = Parent; p != null; p = p.Parent)
+        {
+            if (placedByGroup && p.HasLayoutGroup()) p.LayoutDirty = true;
+            else placedByGroup = false;
+            p.LayoutChildDirty = true;
+        }
+    }
+
+    /// <summary>Only this node's transform changed (scale, rotation): it and its subtree are placed again.</summary>
+    private void MarkLayoutMoved()
+    {
+        LayoutDirty = true;
+        if (LayoutSystem.IsRunning) return;
+        for (var p = Parent; p != null; p = p.Parent) p.LayoutChildDirty = true;
+    }
+
+    internal bool HasLayoutGroup()
+    {
+        foreach (var c in _components)
+            if (c is ILayoutGroup && !c.IsDestroyed) return true;
+        return false;
     }
 
     /// <summary>The rect in the parent's space, before this node's own scale and rotation.</summary>
@@ -130,6 +206,7 @@ public sealed class Node
             if (p == this) throw new InvalidOperationException("A node cannot be moved under its own child.");
         bool wasActive = ActiveInHierarchy;
         var oldScene = Scene;
+        MarkLayoutChanged();
         Parent?._children.Remove(this);
         oldScene?.RemoveRootInternal(this);
         Parent = parent;
@@ -140,6 +217,8 @@ public sealed class Node
             SetSceneRecursive(parent.Scene);
         }
         else SetSceneRecursive(null);
+        RefreshActiveInHierarchy();
+        MarkLayoutChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Lifecycle.HierarchyActiveChanged(this, isActive);
     }
@@ -150,6 +229,7 @@ public sealed class Node
         Parent?._children.Remove(this);
         Parent = null;
         SetSceneRecursive(scene);
+        RefreshActiveInHierarchy();
         if (!wasActive && ActiveInHierarchy) Lifecycle.HierarchyActiveChanged(this, true);
     }
 
@@ -167,6 +247,7 @@ public sealed class Node
         Parent._children.Remove(this);
         index = System.Math.Clamp(index, 0, Parent._children.Count);
         Parent._children.Insert(index, this);
+        MarkLayoutChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -218,6 +299,7 @@ public sealed class Node
         if (component.IsAttached) throw new InvalidOperationException("Component already belongs to a node.");
         component.Node = this;
         _components.Add(component);
+        MarkLayoutChanged();
         Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -273,15 +355,21 @@ public sealed class Node
         return null;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        MarkLayoutChanged();
+    }
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        RefreshActiveInHierarchy();
     }
 
     internal void DetachForDestroy()
     {
+        MarkLayoutChanged();
         Parent?._children.Remove(this);
         Scene?.RemoveRootInternal(this);
         Parent = null;

@@ -35,6 +35,9 @@ public static class Scheduler
 
     private static readonly List<Coroutine> Coroutines = new();
     private static readonly List<Invocation> Invocations = new();
+    // Reused every frame so a quiet frame makes no garbage.
+    private static readonly List<Invocation> DueNow = new();
+    private static readonly List<Coroutine> Stepping = new();
 
     public static Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
     {
@@ -79,9 +82,13 @@ public static class Scheduler
     /// <summary>Called by the host once per frame after Update.</summary>
     internal static void Tick()
     {
-        var due = Invocations.Where(i => !i.Cancelled && i.Due <= Clock.Time + 1e-9).ToArray();
-        foreach (var inv in due)
+        DueNow.Clear();
+        double now = Clock.Time + 1e-9;
+        foreach (var i in Invocations)
+            if (!i.Cancelled && i.Due <= now) DueNow.Add(i);
+        for (int k = 0; k < DueNow.Count; k++)
         {
+            var inv = DueNow[k];
             if (inv.Cancelled) continue;
             if (inv.Owner is { IsDestroyed: true }) { inv.Cancelled = true; continue; }
             if (inv.Repeat < 0) inv.Cancelled = true;
@@ -89,16 +96,21 @@ public static class Scheduler
             try { inv.Action(); }
             catch (Exception e) { Log.Error($"Scheduled call failed: {e}"); }
         }
-        Invocations.RemoveAll(i => i.Cancelled);
+        DueNow.Clear();
+        Invocations.RemoveAll(static i => i.Cancelled);
 
-        foreach (var co in Coroutines.ToArray())
+        Stepping.Clear();
+        Stepping.AddRange(Coroutines);
+        for (int k = 0; k < Stepping.Count; k++)
         {
+            var co = Stepping[k];
             if (co.IsDone) continue;
             if (co.Owner.IsDestroyed || !co.Owner.Node.ActiveInHierarchy) { co.IsDone = true; continue; }
             if (!Ready(co)) continue;
             Advance(co);
         }
-        Coroutines.RemoveAll(c => c.IsDone);
+        Stepping.Clear();
+        Coroutines.RemoveAll(static c => c.IsDone);
     }
 
     private static bool Ready(Coroutine co)
@@ -144,6 +156,8 @@ public static class Scheduler
 
     internal static void Reset()
     {
+        DueNow.Clear();
+        Stepping.Clear();
         Coroutines.Clear();
         Invocations.Clear();
     }

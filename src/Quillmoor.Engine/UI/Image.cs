@@ -5,7 +5,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>
 /// A sprite drawn in the node's rect. Sprite names are looks the backend knows how to draw
-/// ("panel", "button_green", "icon/...") or pictures registered in <see cref="SpriteLibrary"/>.
+/// ("panel", "round", …), looks the game registered in <see cref="LookLibrary"/> or pictures registered in <see cref="SpriteLibrary"/>.
 /// </summary>
 public sealed class Image : Graphic, ILayoutElement
 {

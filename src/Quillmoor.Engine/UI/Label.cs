@@ -15,21 +15,40 @@ public sealed class Label : Graphic, ILayoutElement
 
     public Label() => RaycastTarget = false;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
-    public float FontSize { get; set; } = 44;
-    public bool Bold { get; set; }
+    private float _fontSize = 44, _lineSpacing = 1f;
+    private bool _bold, _wrap, _rich = true;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            SizeChanged();
+        }
+    }
+    public float FontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; SizeChanged(); } }
+    public bool Bold { get => _bold; set { if (_bold == value) return; _bold = value; SizeChanged(); } }
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleLeft;
-    public bool Wrap { get; set; }
-    public bool RichTextEnabled { get; set; } = true;
+    public bool Wrap { get => _wrap; set { if (_wrap == value) return; _wrap = value; SizeChanged(); } }
+    public bool RichTextEnabled { get => _rich; set { if (_rich == value) return; _rich = value; SizeChanged(); } }
     /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits the rect.</summary>
     public bool AutoSize { get; set; }
     public float MinFontSize { get; set; } = 20;
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing == value) return; _lineSpacing = value; SizeChanged(); } }
     /// <summary>Draw a soft dark shadow under the text (readability on bright art).</summary>
     public bool Shadow { get; set; }
 
     /// <summary>The text without tags, as a player would read it.</summary>
     public string PlainText => RichText.Strip(_text);
+
+    // The size the text asks for changed: layout groups and fitters above must hear of it.
+    private void SizeChanged()
+    {
+        if (IsAttached) Node.MarkLayoutChanged();
+    }
 
     public float GetMinSize(Axis axis) => 0;
 

@@ -28,13 +28,16 @@ public interface ILayoutGroup : ILayoutElement
 /// <summary>Overrides the sizes a node reports to its parent's layout group. Negative means "not set".</summary>
 public sealed class LayoutElement : Component
 {
-    public bool IgnoreLayout { get; set; }
-    public float MinWidth { get; set; } = -1;
-    public float MinHeight { get; set; } = -1;
-    public float PreferredWidth { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
-    public float FlexibleWidth { get; set; } = -1;
-    public float FlexibleHeight { get; set; } = -1;
+    private bool _ignore;
+    private float _minW = -1, _minH = -1, _prefW = -1, _prefH = -1, _flexW = -1, _flexH = -1;
+
+    public bool IgnoreLayout { get => _ignore; set { if (_ignore == value) return; _ignore = value; LayoutChanged(); } }
+    public float MinWidth { get => _minW; set => SetLayoutField(ref _minW, value); }
+    public float MinHeight { get => _minH; set => SetLayoutField(ref _minH, value); }
+    public float PreferredWidth { get => _prefW; set => SetLayoutField(ref _prefW, value); }
+    public float PreferredHeight { get => _prefH; set => SetLayoutField(ref _prefH, value); }
+    public float FlexibleWidth { get => _flexW; set => SetLayoutField(ref _flexW, value); }
+    public float FlexibleHeight { get => _flexH; set => SetLayoutField(ref _flexH, value); }
 }
 
 public enum FitMode { Unconstrained, MinSize, PreferredSize }
@@ -42,8 +45,10 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its node to the preferred size of its content.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    private FitMode _h, _v;
+
+    public FitMode HorizontalFit { get => _h; set { if (_h == value) return; _h = value; LayoutChanged(); } }
+    public FitMode VerticalFit { get => _v; set { if (_v == value) return; _v = value; LayoutChanged(); } }
 }
 
 public static class LayoutUtility
@@ -105,33 +110,102 @@ public static class LayoutUtility
     }
 }
 
-/// <summary>Computes every node's rect and transform from anchors, pivot, position, size, scale and rotation.</summary>
+/// <summary>
+/// Computes rects and transforms from anchors, pivot, position, size, scale and rotation. Only what
+/// changed is laid out again: a node marked by its setters, and below it whatever its new rect moves.
+/// </summary>
 public static class LayoutSystem
 {
+    private static readonly List<Node> Resized = new();
+    private static Scene? _lastScene;
+    private static Vector2 _lastCanvas;
+
+    /// <summary>True while a pass runs (setters then only mark the node itself).</summary>
+    public static bool IsRunning { get; private set; }
+
+    /// <summary>Counts layout passes; a node's <see cref="Node.LaidOutInPass"/> says when it was last placed.</summary>
+    public static long Pass { get; private set; }
+
     public static void Run(Scene scene, Vector2 canvasSize)
     {
+        bool force = scene != _lastScene || canvasSize != _lastCanvas;
+        _lastScene = scene;
+        _lastCanvas = canvasSize;
         var rootRect = new RectF(0, 0, canvasSize.X, canvasSize.Y);
-        foreach (var root in scene.Roots.ToArray())
-            LayoutNode(root, rootRect, Matrix3x2.Identity);
+        var roots = scene.Roots;
+        Begin();
+        try
+        {
+            for (int i = 0; i < roots.Count; i++) Place(roots[i], rootRect, Matrix3x2.Identity, force);
+        }
+        finally { End(); }
     }
 
+    /// <summary>Lays out a subtree in full, against the given parent rect and transform.</summary>
     public static void LayoutNode(Node node, RectF parentRect, Matrix3x2 parentWorld)
     {
+        bool nested = IsRunning;
+        if (!nested) Begin();
+        try { Place(node, parentRect, parentWorld, true); }
+        finally { if (!nested) End(); }
+    }
+
+    private static void Begin()
+    {
+        Pass++;
+        IsRunning = true;
+    }
+
+    private static void End()
+    {
+        IsRunning = false;
+        if (Resized.Count == 0) return;
+        // A new size can change what the node reports (wrapped text, grids) and what its fitter and
+        // its parent's group make of it: they look again next pass, as a full layout would.
+        for (int i = 0; i < Resized.Count; i++) Resized[i].MarkLayoutChanged();
+        Resized.Clear();
+    }
+
+    private static void Place(Node node, RectF parentRect, Matrix3x2 parentWorld, bool force)
+    {
         if (!node.ActiveSelf) return;
-        ApplyFitter(node);
-        var r = ComputeRect(node, parentRect);
-        node.LocalRect = r;
-        var pivotPoint = new Vector2(r.X + node.Pivot.X * r.Width, r.Y + node.Pivot.Y * r.Height);
-        var local = Matrix3x2.CreateTranslation(-pivotPoint)
-                    * Matrix3x2.CreateScale(node.Scale)
-                    * Matrix3x2.CreateRotation(node.Rotation * MathF.PI / 180f)
-                    * Matrix3x2.CreateTranslation(pivotPoint);
-        var world = local * parentWorld;
-        node.WorldMatrix = world;
-        foreach (var c in node.Components)
-            if (c is ILayoutGroup g && !c.IsDestroyed) { g.ArrangeChildren(node); break; }
-        foreach (var child in node.Children.ToArray())
-            LayoutNode(child, r, world);
+        bool self = force || node.LayoutDirty;
+        if (!self && !node.LayoutChildDirty) return;
+        node.LayoutChildDirty = false;
+        bool moved = false;
+        if (self)
+        {
+            ApplyFitter(node);
+            node.LayoutDirty = false;
+            var r = ComputeRect(node, parentRect);
+            var old = node.LocalRect;
+            var pivotPoint = new Vector2(r.X + node.Pivot.X * r.Width, r.Y + node.Pivot.Y * r.Height);
+            var world = LocalMatrix(node, pivotPoint) * parentWorld;
+            moved = r != old || world != node.WorldMatrix;
+            if (r.Width != old.Width || r.Height != old.Height) Resized.Add(node);
+            node.LocalRect = r;
+            node.WorldMatrix = world;
+            node.LaidOutInPass = Pass;
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ILayoutGroup g && !components[i].IsDestroyed) { g.ArrangeChildren(node); break; }
+        }
+        var children = node.Children;
+        var rect = node.LocalRect;
+        var m = node.WorldMatrix;
+        for (int i = 0; i < children.Count; i++) Place(children[i], rect, m, moved);
+    }
+
+    private static Matrix3x2 LocalMatrix(Node node, Vector2 pivotPoint)
+    {
+        var scale = node.Scale;
+        float rotation = node.Rotation;
+        // Most nodes are neither scaled nor turned: their transform is the identity.
+        if (scale == Vector2.One && rotation == 0) return Matrix3x2.Identity;
+        return Matrix3x2.CreateTranslation(-pivotPoint)
+               * Matrix3x2.CreateScale(scale)
+               * Matrix3x2.CreateRotation(rotation * MathF.PI / 180f)
+               * Matrix3x2.CreateTranslation(pivotPoint);
     }
 
     public static RectF ComputeRect(Node node, RectF parent)

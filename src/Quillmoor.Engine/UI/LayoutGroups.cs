@@ -14,13 +14,18 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
 {
     protected abstract bool IsVertical { get; }
 
-    public Padding Padding { get; set; }
-    public float Spacing { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
+    private Padding _padding;
+    private float _spacing;
+    private TextAnchor _align = TextAnchor.UpperLeft;
+    private bool _controlW = true, _controlH = true, _expandW, _expandH;
+
+    public Padding Padding { get => _padding; set => SetLayoutField(ref _padding, value); }
+    public float Spacing { get => _spacing; set => SetLayoutField(ref _spacing, value); }
+    public TextAnchor ChildAlignment { get => _align; set => SetLayoutField(ref _align, value); }
+    public bool ChildControlWidth { get => _controlW; set => SetLayoutField(ref _controlW, value); }
+    public bool ChildControlHeight { get => _controlH; set => SetLayoutField(ref _controlH, value); }
+    public bool ChildForceExpandWidth { get => _expandW; set => SetLayoutField(ref _expandW, value); }
+    public bool ChildForceExpandHeight { get => _expandH; set => SetLayoutField(ref _expandH, value); }
 
     private IEnumerable<Node> Items(Node node) => node.Children.Where(c => !LayoutUtility.Ignored(c));
 
@@ -108,12 +113,18 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// <summary>Children in equal cells, filled row by row from the top left.</summary>
 public sealed class GridLayoutGroup : Component, ILayoutGroup
 {
-    public Padding Padding { get; set; }
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridConstraint Constraint { get; set; }
-    public int ConstraintCount { get; set; } = 2;
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    private Padding _padding;
+    private Vector2 _cell = new(100, 100), _spacing;
+    private GridConstraint _constraint;
+    private int _count = 2;
+    private TextAnchor _align = TextAnchor.UpperLeft;
+
+    public Padding Padding { get => _padding; set => SetLayoutField(ref _padding, value); }
+    public Vector2 CellSize { get => _cell; set => SetLayoutField(ref _cell, value); }
+    public Vector2 Spacing { get => _spacing; set => SetLayoutField(ref _spacing, value); }
+    public GridConstraint Constraint { get => _constraint; set => SetLayoutField(ref _constraint, value); }
+    public int ConstraintCount { get => _count; set => SetLayoutField(ref _count, value); }
+    public TextAnchor ChildAlignment { get => _align; set => SetLayoutField(ref _align, value); }
 
     private List<Node> Items() => IsAttached ? Node.Children.Where(c => !LayoutUtility.Ignored(c)).ToList() : new();
 

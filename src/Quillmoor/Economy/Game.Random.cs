@@ -7,7 +7,7 @@ public partial class Game
     // One generator per run, seeded from the clock on first use. The lock keeps it sound
     // when the time-jump thread draws too.
     private static readonly object RandomGate = new();
-    private static Random? _random;
+    private static SeededRandom? _random;
 
     /// <summary>Integer from minValue up to, not including, maxValue.</summary>
     public static int GetRandomNumber(int minValue, int maxValue)
@@ -29,8 +29,8 @@ public partial class Game
     /// <summary>Makes the draws repeatable (tests).</summary>
     internal static void SeedRandom(int seed)
     {
-        lock (RandomGate) _random = new Random(seed);
+        lock (RandomGate) _random = new SeededRandom(seed);
     }
 
-    private static Random Generator() => _random ??= new Random(unchecked((int)Clock.UtcNow.Ticks));
+    private static SeededRandom Generator() => _random ??= new SeededRandom(unchecked((int)Clock.UtcNow.Ticks));
 }

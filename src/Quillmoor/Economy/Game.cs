@@ -459,13 +459,17 @@ public partial class Game : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || !gameISLoaded) return;
-        SaveGameFile();
+        bool saved = SaveGameFile();
         NotificationSetting();
         datatime = Clock.UtcNow;
+        if (saved) Features.Background();
     }
 
     protected override void OnApplicationQuit()
     {
+        // An offer still on screen is the player's: it goes into the last save rather than away with the window.
+        foreach (var window in opened.OfType<OfflinePopUp>().ToArray())
+            if (!window.IsDestroyed) window.PayOnQuit();
         SaveGameFile();
         NotificationSetting();
         Features.Quit();
@@ -481,8 +485,9 @@ public partial class Game : Behaviour
             datatime = Clock.UtcNow;
             // On the desktop a window can lose focus without pausing; a long absence then reloads the
             // scene from the file, so what was played since the last save must be in it.
-            if (gameISLoaded) SaveGameFile();
+            bool saved = gameISLoaded && SaveGameFile();
             NotificationSetting();
+            if (saved) Features.Background();
             return;
         }
         if (datatimeFocus == 0) return; // the first focus of a run, nothing was lost
@@ -518,7 +523,41 @@ public partial class Game : Behaviour
         {
             if (IsDestroyed) return;
             offline.onCompleted = _UpdateEvent;
-            offline.Generate(seconds);
+            var capture = Offline.Capture(itemList);
+            if (Offline.Work(capture, seconds) < Offline.BackgroundWork)
+            {
+                offline.Apply(offline.Simulate(capture, seconds));
+                return;
+            }
+            RunOfflineInBackground(capture, seconds);
+        });
+    }
+
+    /// <summary>
+    /// A long absence in a late game: simulated on a worker from the capture so no frame waits for it;
+    /// production waits at the gate meanwhile and a banner says what is going on.
+    /// </summary>
+    private void RunOfflineInBackground(OfflineCapture capture, int seconds)
+    {
+        var job = offline;
+        int ticket = ProductionGate.Close();
+        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("Offline.Counting"));
+        Task.Run(() =>
+        {
+            OfflineOutcome? outcome = null;
+            Exception? failure = null;
+            try { outcome = job.Simulate(capture, seconds); }
+            catch (Exception e) { failure = e; }
+            // Dropped with this game when the scene reloads; the new scene's gate starts open.
+            Post(() =>
+            {
+                try
+                {
+                    if (outcome != null) job.Apply(outcome);
+                    else Log.Error($"Game: the offline step's simulation failed; nothing was added for the time away: {failure}");
+                }
+                finally { ProductionGate.Open(ticket); }
+            });
         });
     }
 

@@ -7,6 +7,8 @@ public static class TessarColors
 {
     public static readonly Color4 NAVY = Color4.FromHex("#1B2440");
     public static readonly Color4 NAVY_DARK = Color4.FromHex("#131A30");
+    /// <summary>The bars beside the canvas when the window's shape differs from it.</summary>
+    public static readonly Color4 LETTERBOX = Color4.FromHex("#121A30");
     public static readonly Color4 PANEL = Color4.FromHex("#2C3A63");
     public static readonly Color4 PANEL_LIGHT = Color4.FromHex("#3D4F85");
     public static readonly Color4 WHITE = Color4.FromHex("#FFFFFF");

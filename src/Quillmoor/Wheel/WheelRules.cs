@@ -34,7 +34,7 @@ public static class WheelRules
     public const int ChakraPrize = 1000;
     public const int CoinsPrize = 25;
     /// <summary>The report's value for a spin (the wheel's advertisement kind).</summary>
-    public const int ReportValue = 6;
+    public const int ReportValue = (int)DataSenderAdType.Wheel;
     public static readonly TimeSpan FreeSpinPeriod = TimeSpan.FromHours(6);
 
     /// <summary>Segment i covers the angles above the previous upper bound up to and including its own (segment 0 from 0).</summary>

@@ -6,6 +6,9 @@ namespace Quillmoor.Tests.Desktop;
 
 public class SoundSynthTests
 {
+    // The game's clip names reach the backend through the registry it fills at start-up.
+    public SoundSynthTests() => Tessar.GameLooks.Register();
+
     public static IEnumerable<object[]> AllClips()
         => SoundSynth.EffectNames.Concat(SoundSynth.MusicNames).Select(n => new object[] { n });
 

@@ -71,6 +71,7 @@ public sealed class SaveRoundTripTests : IDisposable
         GameData.GSNotifications = false;
         GameData.GSWorkerProtection = false;
         GameData.SetBuy1Percent(true);
+        GameData.SetBuy10Percent(false); // a new game offers "25%"; this save has it switched off
         GameData.spinForCoin = 2;
         GameData.currentDay = 11;
         GameData.countDeliveryFree = 3;

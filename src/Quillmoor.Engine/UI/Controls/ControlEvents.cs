@@ -6,7 +6,8 @@ internal static class ControlEvents
     public static void Raise<T>(Action<T>? handlers, T value, Component owner, string what)
     {
         if (handlers == null) return;
-        foreach (Action<T> h in handlers.GetInvocationList())
+        // Delegates never change, so walking the list needs no copy of it (scroll views raise every frame they move).
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
             try { h(value); }
             catch (Exception e)

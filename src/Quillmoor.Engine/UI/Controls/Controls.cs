@@ -10,11 +10,12 @@ namespace Quillmoor.Engine;
 /// </summary>
 public static class Controls
 {
-    private static readonly Color4 PanelColor = Color4.FromHex("#2C3A63");
-    private static readonly Color4 PanelLight = Color4.FromHex("#3D4F85");
-    private static readonly Color4 Backdrop = Color4.FromHex("#1B2440");
-    private static readonly Color4 Accent = Color4.FromHex("#3FA9F5");
-    private static readonly Color4 Muted = Color4.FromHex("#7A8194");
+    // The game's colours, as it set them at start-up.
+    private static Color4 PanelColor => Palette.Panel;
+    private static Color4 PanelLight => Palette.PanelLight;
+    private static Color4 Backdrop => Palette.Backdrop;
+    private static Color4 Accent => Palette.Accent;
+    private static Color4 Muted => Palette.Muted;
 
     /// <summary>
     /// name (Toggle, clear hit area over the whole row)

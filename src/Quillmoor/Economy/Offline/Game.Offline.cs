@@ -67,11 +67,7 @@ public partial class Game
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void FillRandomNumbers(Span<double> into)
     {
-        lock (RandomGate)
-        {
-            var random = Generator();
-            for (int i = 0; i < into.Length; i++) into[i] = random.NextDouble();
-        }
+        lock (RandomGate) Generator().Fill(into);
     }
 
     /// <summary>
@@ -113,6 +109,6 @@ public partial class Game
         }
         Log.Warning("Obiekt popUpManager.notEnoughCrystal nie został zainicjalizowany; showing a message instead.");
         MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("TimeJumpPU.NotEnoughCrystals",
-            ("value", BigIntegerManager.FormatNumber(System.Math.Max(0, cost - GameData.coins)))));
+            ("value", BigIntegerManager.FormatNumber(System.Math.Max(0, cost - GameData.coins)))), SpriteManager.Current.notEnoughCrystals);
     }
 }

@@ -86,6 +86,20 @@ public sealed class Offline
         return new OfflineCapture { Groups = groups, Scene = SceneManager.Current, AdBoostSeconds = System.Math.Max(0, Game.AdBoostSeconds) };
     }
 
+    /// <summary>
+    /// Item-seconds above which the step after a load is worked out on a worker: about 5 ms of
+    /// simulation (a late-game day is some 4.6 million, 24 ms); below it the frame can afford it.
+    /// </summary>
+    public const long BackgroundWork = 1_000_000;
+
+    /// <summary>Item-seconds the simulation of this capture will walk.</summary>
+    public static long Work(OfflineCapture capture, int secund)
+    {
+        long seconds = System.Math.Clamp(secund, 0, MaxSeconds), work = 0;
+        foreach (var g in capture.Groups) work += g.Producing * seconds;
+        return work;
+    }
+
     /// <summary>Simulates groups 1 to 5 in order (any thread; draws from the game's generator).</summary>
     public OfflineOutcome Simulate(OfflineCapture capture, int secund)
     {
@@ -157,7 +171,7 @@ public sealed class Offline
             var item = start.Items[k];
             if (item == null || item.IsDestroyed) continue;
             float progress = (float)System.Math.Clamp(result.Progress[k], 0, 100);
-            item.SetCurrentProgress(progress);
+            item.SettleCycle(progress);
             if (item.Locked)
             {
                 item.SetIconBG(3);

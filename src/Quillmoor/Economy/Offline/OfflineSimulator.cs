@@ -30,8 +30,12 @@ public delegate void DrawNumbers(Span<double> into);
 /// </summary>
 public static class OfflineSimulator
 {
-    /// <summary>Below this many item-seconds a group is worked out on the calling thread.</summary>
-    private const long ParallelWork = 200_000;
+    /// <summary>
+    /// Below this many item-seconds a group is worked out on the calling thread: handing it to a
+    /// worker costs some tens of microseconds, about what this much work takes (an hour of a
+    /// ten-item group is already above it).
+    /// </summary>
+    private const long ParallelWork = 20_000;
 
     /// <summary>Simulates one group for <paramref name="seconds"/> seconds on a copy of <paramref name="start"/>; any thread.</summary>
     public static OfflineGroupResult Run(OfflineGroup start, int seconds, DrawNumbers draw)
@@ -149,9 +153,10 @@ public static class OfflineSimulator
                     draw(span);
                     for (int j = 0; j < span.Length; j++)
                     {
-                        if (!(span[j] < chance)) continue;
+                        // No branch: a quarter of bonus draws would be guessed wrong.
                         long k = done + j;
-                        bits[k >> 6] |= 1UL << (int)(k & 63);
+                        ulong bit = span[j] < chance ? 1UL : 0UL;
+                        bits[k >> 6] |= bit << (int)(k & 63);
                     }
                     done += c;
                 }

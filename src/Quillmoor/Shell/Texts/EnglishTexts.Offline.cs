@@ -7,10 +7,12 @@ public static partial class EnglishTexts
     {
         // Offline window
         ["OfflinePU.title"] = "Away for {value}",
+        ["Offline.Counting"] = "Counting what your items made while you were away…",
         ["OfflinePU.Desc"] = "Your workers kept busy while you were gone",
         ["OfflinePU.Claim"] = "Collect",
         ["OfflinePU.Double"] = "Collect ×2",
         ["MessageBox.RewardWorkers"] = "+{value} Drovans",
+        ["MessageBox.RewardWorkers.One"] = "+{value} Drovan",
 
         // Time-jump window
         ["TimeJumpPU.Free"] = "Free time jump",

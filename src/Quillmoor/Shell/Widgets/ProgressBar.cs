@@ -136,10 +136,30 @@ public class ProgressBar : Behaviour
         double s = System.Math.Max(0.0, seconds);
         double minutes = System.Math.Floor(s / 60.0);
         double secs = System.Math.Floor(s % 60.0);
-        _timeText(minutes <= 0
-            ? string.Format(CultureInfo.InvariantCulture, "{0:0}s", secs)
-            : string.Format(CultureInfo.InvariantCulture, "{0:0}m{1:00}s", minutes, secs));
+        // The text changes once a second: format only then (and when something else wrote the label).
+        if (minutes == _shownMinutes && secs == _shownSeconds && timerText != null && ReferenceEquals(timerText.Text, _shownText)) return;
+        var text = minutes <= 0 ? SecondsText((int)secs)
+            : minutes < CachedMinutes ? MinutesText((int)minutes, (int)secs)
+            : string.Format(CultureInfo.InvariantCulture, "{0:0}m{1:00}s", minutes, secs);
+        _timeText(text);
+        _shownMinutes = minutes;
+        _shownSeconds = secs;
+        _shownText = timerText?.Text;
     }
+
+    // Every bar counts through the same few texts: each is made once.
+    private const int CachedMinutes = 60;
+    private static readonly string?[] Seconds = new string?[60];
+    private static readonly string?[] MinutesAndSeconds = new string?[CachedMinutes * 60];
+
+    private static string SecondsText(int secs)
+        => Seconds[secs] ??= string.Format(CultureInfo.InvariantCulture, "{0:0}s", secs);
+
+    private static string MinutesText(int minutes, int secs)
+        => MinutesAndSeconds[minutes * 60 + secs] ??= string.Format(CultureInfo.InvariantCulture, "{0:0}m{1:00}s", minutes, secs);
+
+    private double _shownMinutes = -1, _shownSeconds = -1;
+    private string? _shownText;
 
     public void _timeText(string text)
     {

@@ -47,10 +47,19 @@ public class SimpleProgressBar : Behaviour
     /// <summary>Shows "v/m" in the small label and fills by the ratio.</summary>
     public void SetProgressBar(int value, int maxValue)
     {
-        if (smallProgressText != null)
+        // Formatted only when the figures change (or something else wrote the label).
+        if (smallProgressText != null && !(value == _shownValue && maxValue == _shownMax && ReferenceEquals(smallProgressText.Text, _shownText)))
+        {
             smallProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", value, maxValue);
+            _shownValue = value;
+            _shownMax = maxValue;
+            _shownText = smallProgressText.Text;
+        }
         SetProgress(value, maxValue);
     }
+
+    private int _shownValue = int.MinValue, _shownMax = int.MinValue;
+    private string? _shownText;
 
     /// <summary>Fill of the bar, 0 to 1 (0 without a bar).</summary>
     public float FillAmount => progressBar?.FillAmount ?? 0f;

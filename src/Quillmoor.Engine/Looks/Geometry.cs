@@ -1,10 +1,9 @@
 using System.Numerics;
-using Quillmoor.Engine;
 
-namespace Quillmoor.Desktop.Rendering;
+namespace Quillmoor.Engine;
 
 /// <summary>A corner of a drawn polygon: position, texture coordinate and colour (colours may be interpolated).</summary>
-internal struct PaintVertex
+public struct PaintVertex
 {
     public Vector2 Pos;
     public Vector2 Uv;
@@ -17,7 +16,7 @@ internal struct PaintVertex
 }
 
 /// <summary>Outlines of the generated looks and the clipping used by partial fills. No drawing here.</summary>
-internal static class Geometry
+public static class Geometry
 {
     /// <summary>Largest gap, in pixels, between a drawn curve and the true one.</summary>
     private const float CurveTolerance = 0.15f;
@@ -27,7 +26,7 @@ internal static class Geometry
     {
         if (radiusPixels <= CurveTolerance) return min;
         float step = 2f * MathF.Acos(1f - CurveTolerance / radiusPixels);
-        return Math.Clamp((int)MathF.Ceiling(angle / step), min, max);
+        return System.Math.Clamp((int)MathF.Ceiling(angle / step), min, max);
     }
 
     public static int CornerSegments(float radiusPixels) => Segments(radiusPixels, MathF.PI / 2f, 2, 24);
@@ -76,7 +75,7 @@ internal static class Geometry
     public static void Arc(Vector2 c, float rx, float ry, float a0, float a1, int segments, List<Vector2> output, bool closed = false)
     {
         output.Clear();
-        int n = Math.Max(1, segments);
+        int n = System.Math.Max(1, segments);
         int count = closed ? n : n + 1;
         for (int i = 0; i < count; i++)
         {
@@ -149,7 +148,7 @@ internal static class Geometry
     /// <summary>The part of the rect a horizontal or vertical fill shows.</summary>
     public static RectF FillRect(RectF r, FillMethod method, int origin, float amount)
     {
-        amount = Math.Clamp(amount, 0f, 1f);
+        amount = System.Math.Clamp(amount, 0f, 1f);
         if (method == FillMethod.Vertical)
         {
             float h = r.Height * amount;
@@ -167,13 +166,13 @@ internal static class Geometry
     public static void RadialWedges(RectF r, float amount, int origin, bool clockwise, List<Vector2[]> output)
     {
         output.Clear();
-        amount = Math.Clamp(amount, 0f, 1f);
+        amount = System.Math.Clamp(amount, 0f, 1f);
         if (amount <= 0) return;
         var c = r.Center;
         float reach = (r.Size.Length() / 2f) * 1.6f + 1f;
         float start = -MathF.PI / 2f + (((origin % 4) + 4) % 4) * MathF.PI / 2f;
         float sweep = amount * MathF.PI * 2f * (clockwise ? 1 : -1);
-        int pieces = Math.Max(1, (int)MathF.Ceiling(amount * 4f - 1e-4f));
+        int pieces = System.Math.Max(1, (int)MathF.Ceiling(amount * 4f - 1e-4f));
         for (int i = 0; i < pieces; i++)
         {
             float a0 = start + sweep * i / pieces;

@@ -1,30 +1,31 @@
 using System.Numerics;
 using Quillmoor.Engine;
 
-namespace Quillmoor.Desktop;
+namespace Tessar;
 
 /// <summary>
-/// A gallery of the backend's looks laid out like the main screen (--demo): rounded panels, the
-/// button looks, tiles, text with symbols, a masked scroll list, partial fills and rotation.
+/// A gallery of the looks laid out like the main screen (--demo): the backend's rounded panels and
+/// tiles, the game's button, padlock and door looks, text with symbols, a masked scroll list,
+/// partial fills and rotation.
 /// It exists to check the drawing by eye; the game never uses it.
 /// </summary>
-public static class DesktopDemo
+public static class LookGallery
 {
-    private static readonly Color4 Navy = Color4.FromHex("#1B2440");
-    private static readonly Color4 Panel = Color4.FromHex("#2C3A63");
-    private static readonly Color4 PanelLight = Color4.FromHex("#3D4F85");
+    private static readonly Color4 Navy = TessarColors.NAVY;
+    private static readonly Color4 Panel = TessarColors.PANEL;
+    private static readonly Color4 PanelLight = TessarColors.PANEL_LIGHT;
     private static readonly Color4 Deep = Color4.FromHex("#141B31");
-    private static readonly Color4 Green = Color4.FromHex("#2AFF00");
-    private static readonly Color4 Orange = Color4.FromHex("#FF8500");
-    private static readonly Color4 Amber = Color4.FromHex("#F5A623");
-    private static readonly Color4 Blue = Color4.FromHex("#3FA9F5");
-    private static readonly Color4 Red = Color4.FromHex("#FF3B3B");
+    private static readonly Color4 Green = TessarColors.GREEN;
+    private static readonly Color4 Orange = TessarColors.ORANGE;
+    private static readonly Color4 Amber = TessarColors.YELLOW_BUTTON;
+    private static readonly Color4 Blue = TessarColors.BLUE;
+    private static readonly Color4 Red = TessarColors.RED;
 
     public static void Boot(EngineHost host)
     {
         SceneManager.Register("Demo", Build);
         host.LoadScene("Demo");
-        Platform.Audio.PlayMusic(SoundSynth.MainMusic);
+        Platform.Audio.PlayMusic("music_main");
     }
 
     private static Node Box(Node parent, string name, Vector2 pos, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
@@ -64,7 +65,7 @@ public static class DesktopDemo
         Look(bar, "panel", Deep).CornerRadius = 0;
         (string icon, Color4 color, string amount)[] money =
         {
-            ("⚙", Color4.FromHex("#3DBE4F"), "1.25M"), ("⚡", Orange, "4,820"), ("◆", Blue, "125"),
+            ("⚙", TessarColors.GREEN_BUTTON, "1.25M"), ("⚡", Orange, "4,820"), ("◆", Blue, "125"),
         };
         for (int i = 0; i < money.Length; i++)
         {
@@ -76,7 +77,7 @@ public static class DesktopDemo
         var rays = Box(bar, "Rays", new Vector2(965, 83), new Vector2(300, 300), pivot: new Vector2(0.5f, 0.5f));
         Look(rays, "rays", Color4.FromHex("#FFD27A").WithAlpha(0.45f));
         rays.Rotation = 12;
-        rays.AddComponent<Spin>();
+        rays.AddComponent<GallerySpin>();
         var level = Box(bar, "Level", new Vector2(900, 18), new Vector2(130, 130));
         Look(level, "round", Amber);
         var ring = Box(level, "Ring", Vector2.Zero, Vector2.Zero).Stretch(8, 8, 8, 8);
@@ -99,7 +100,7 @@ public static class DesktopDemo
         (string glyph, Color4 hue, bool locked)[] tabs =
         {
             ("✿", Color4.FromHex("#1E8C7E"), false), ("♛", Color4.FromHex("#B0308F"), true),
-            ("♨", Color4.FromHex("#7FB53A"), true), ("⚗", Color4.FromHex("#3FA9F5"), true),
+            ("♨", Color4.FromHex("#7FB53A"), true), ("⚗", TessarColors.BLUE, true),
         };
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -149,7 +150,7 @@ public static class DesktopDemo
         Look(body, "panel", Panel);
         bool locked = r.bar.Length == 0;
         var icon = Box(body, "Icon", new Vector2(24, 28), new Vector2(180, 176));
-        Look(icon, "tile", locked ? Color4.FromHex("#7A8194") : Amber);
+        Look(icon, "tile", locked ? TessarColors.GREY : Amber);
         Text(icon, "Glyph", r.glyph, Vector2.Zero, new Vector2(180, 176), 96, align: TextAnchor.MiddleCenter, shadow: true);
         if (locked) Look(Box(icon, "Lock", new Vector2(50, 48), new Vector2(80, 80)), "lock");
         if (i == 1)
@@ -158,8 +159,8 @@ public static class DesktopDemo
             Look(badge, "round", Red);
             badge.AddComponent(new Label { Text = "2", FontSize = 30, Bold = true, Alignment = TextAnchor.MiddleCenter });
         }
-        Text(body, "Name", r.name, new Vector2(232, 26), new Vector2(500, 60), 44, locked ? Color4.FromHex("#7A8194") : Color4.White, bold: true);
-        Text(body, "Rate", r.rate, new Vector2(232, 84), new Vector2(560, 56), locked ? 32 : 42, locked ? Color4.FromHex("#7A8194") : Green);
+        Text(body, "Name", r.name, new Vector2(232, 26), new Vector2(500, 60), 44, locked ? TessarColors.GREY : Color4.White, bold: true);
+        Text(body, "Rate", r.rate, new Vector2(232, 84), new Vector2(560, 56), locked ? 32 : 42, locked ? TessarColors.GREY : Green);
         if (!locked)
         {
             var track = Box(body, "Track", new Vector2(232, 150), new Vector2(560, 56));
@@ -198,7 +199,7 @@ public static class DesktopDemo
         Text(goal, "Title", "★ Own 100 Coal Mine", new Vector2(26, 8), new Vector2(460, 48), 34);
         Text(goal, "Count", "86/100", new Vector2(470, 30), new Vector2(150, 50), 32, bold: true, align: TextAnchor.MiddleRight);
         var track = Box(goal, "Track", new Vector2(26, 64), new Vector2(430, 26));
-        Look(track, "pill", Color4.FromHex("#2C3A63"));
+        Look(track, "pill", TessarColors.PANEL);
         var fill = Look(Box(track, "Fill", Vector2.Zero, Vector2.Zero).Stretch(), "pill", Green);
         fill.Type = ImageType.Filled; fill.FillAmount = 0.86f;
 
@@ -213,7 +214,7 @@ public static class DesktopDemo
         Look(Box(root, "Close", new Vector2(176, 1670), new Vector2(44, 44)), "close", Red);
         Look(Box(root, "Arrow", new Vector2(232, 1670), new Vector2(44, 44)), "arrow_up", Blue);
         var tilted = Box(root, "Tilted", new Vector2(24 + 26, 1670 + 24), new Vector2(52, 52), pivot: new Vector2(0.5f, 0.5f));
-        Look(tilted, "tile", Color4.FromHex("#B45CFF"));
+        Look(tilted, "tile", TessarColors.VIOLET);
         tilted.Rotation = 20;
         var field = Controls.InputField(root, "Name", "Type or paste here", 30);
         field.Node.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 1662), new Vector2(756, 60));
@@ -246,7 +247,7 @@ public static class DesktopDemo
 }
 
 /// <summary>Turns its node slowly (the reward glow in the gallery).</summary>
-internal sealed class Spin : Behaviour
+internal sealed class GallerySpin : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 20f;
     protected override void Update() => Node.Rotation += DegreesPerSecond * Clock.DeltaTime;
