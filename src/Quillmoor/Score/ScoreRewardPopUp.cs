@@ -7,7 +7,7 @@ namespace Tessar;
 public sealed class RewardButton
 {
     public int index;
-    public Node? root, icon, check, timerObj;
+    public Node? root, icon, chest, check, timerObj;
     public Image? panel;
     public Label? amount, timer, caption;
     public Button? claim;
@@ -19,7 +19,7 @@ public sealed class RewardTask
     public int index;
     public Label? title, desc, progress, rewardCount, pointsText;
     public Image? bar;
-    public Node? rewardIcon;
+    public Node? rewardIcon, rewardChest;
     public Button? claim, reroll;
 }
 
@@ -134,7 +134,7 @@ public class ScoreRewardPopUp : PopUpMove
         if (f.freeButtonNextTimerOn)
         {
             long left = (long)(GameData.freeGiftsNext - now).TotalSeconds;
-            if (freeButtonTimerNextText != null) freeButtonTimerNextText.Text = loc.Get("DroneDropPU.ResetIn", ("value", Utilities.Timer.FormatTime(left)));
+            if (freeButtonTimerNextText != null) freeButtonTimerNextText.Text = loc.Get("ScoreRewardPU.NewGiftsIn", ("value", Utilities.Timer.FormatTime(left)));
             if (speedUpCost != null) speedUpCost.Text = ScoreFeature.SpeedUpCost(now).ToString(CultureInfo.InvariantCulture);
             if (left <= 0) f.FreeGiftsButtonReset();
         }
@@ -145,6 +145,8 @@ public class ScoreRewardPopUp : PopUpMove
         var slot = f.gifts[view.index];
         var loc = Platform.Localization;
         ScoreLooks.Paint(view.icon, ScoreLooks.Of(slot.type));
+        view.icon?.SetActive(slot.type != RewardType.Chest);
+        view.chest?.SetActive(slot.type == RewardType.Chest);
         if (view.amount != null) view.amount.Text = "x" + StringExtensions.NumberFormat(slot.rewardValue);
         bool claimed = slot.state == State.Claimed;
         if (view.panel != null) view.panel.Color = slot.state switch
@@ -162,7 +164,7 @@ public class ScoreRewardPopUp : PopUpMove
             view.caption.Text = loc.Get(claimed ? "ScoreRewardPU.Claimed" : "ScoreRewardPU.Next");
             view.caption.Color = claimed ? TessarColors.GREEN_BUTTON : TessarColors.GREY;
         }
-        view.icon?.GetComponent<Image>()?.Let(i => i.Tint = claimed ? new Color4(1, 1, 1, 0.45f) : Color4.White);
+        if (view.root?.Find("Dim") is { } dim) dim.SetActive(claimed);
     }
 
     private static void ShowTask(ScoreFeature f, RewardTask view)
@@ -175,6 +177,8 @@ public class ScoreRewardPopUp : PopUpMove
         if (view.progress != null)
             view.progress.Text = StringExtensions.NumberFormat(System.Math.Min(row.collectCurrent, row.collectMax)) + " / " + StringExtensions.NumberFormat(row.collectMax);
         ScoreLooks.Paint(view.rewardIcon, ScoreLooks.Of(row.rewardType));
+        view.rewardIcon?.SetActive(row.rewardType != RewardType.Chest);
+        view.rewardChest?.SetActive(row.rewardType == RewardType.Chest);
         if (view.rewardCount != null) view.rewardCount.Text = "x" + StringExtensions.NumberFormat(row.rewardValue);
         if (view.pointsText != null) view.pointsText.Text = "x" + row.points.ToString(CultureInfo.InvariantCulture);
         view.claim?.Node.SetActive(row.Done);
@@ -309,9 +313,4 @@ public class SpeedUpTimePopUp : PopUpScale
         ScoreFeature.Current?.SpeedUp();
         Close();
     }
-}
-
-internal static class ScoreExtensions
-{
-    public static void Let<T>(this T value, Action<T> act) => act(value);
 }

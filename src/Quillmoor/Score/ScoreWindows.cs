@@ -137,6 +137,8 @@ public static class ScoreWindows
         num.AddComponent(new Image { Sprite = "round", Color = TessarColors.NAVY_DARK, RaycastTarget = false });
         UiKit.FillText(num, "Text", (index + 1).ToString(CultureInfo.InvariantCulture), 30, TessarColors.GREY, TextAnchor.MiddleCenter, bold: true);
         view.icon = UiKit.Icon(slot, "Icon", w / 2 - 70, 36, 140, TessarColors.ORANGE, "⚡", "round");
+        view.chest = UiKit.At(slot, "ChestPic", w / 2 - 80, 26, 160, 160);
+        ChestArt.Build(view.chest, "Chest", ChestType.Wooden, 160).Stretch();
         view.amount = UiKit.TextAt(slot, "Amount", 0, 184, w, 60, "", 46, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
         view.amount.Shadow = true;
 
@@ -148,6 +150,9 @@ public static class ScoreWindows
 
         view.claim = UiKit.Button(slot, "Claim", 20, 258, w - 40, 96, ButtonLook.Green, T("ScoreRewardPU.Claim"), () => popUp.ClaimGift(index));
         view.caption = UiKit.TextAt(slot, "Caption", 0, 262, w, 84, "", 38, TessarColors.GREY, TextAnchor.MiddleCenter, true);
+        // A claimed gift is veiled under its check mark.
+        slot.AddChild("Dim").Stretch().AddComponent(new Image { Sprite = "panel", Color = TessarColors.NAVY_DARK.WithAlpha(0.55f), CornerRadius = 24, RaycastTarget = false });
+        view.caption.Node.SetAsLastSibling();
         var check = UiKit.At(slot, "Check", w - 76, 16, 60, 60);
         check.AddComponent(new Image { Sprite = "round", Color = TessarColors.GREEN_BUTTON, RaycastTarget = false });
         check.AddChild("Mark").Stretch(12, 12, 12, 12).AddComponent(new Image { Sprite = "check", Color = TessarColors.WHITE, RaycastTarget = false });
@@ -170,6 +175,8 @@ public static class ScoreWindows
 
         float rx = W - 300;
         view.rewardIcon = UiKit.Icon(row, "Reward", rx, 22, 80, TessarColors.ORANGE, "⚡");
+        view.rewardChest = UiKit.At(row, "RewardChest", rx - 6, 14, 92, 92);
+        ChestArt.Build(view.rewardChest, "Chest", ChestType.Wooden, 92).Stretch();
         view.rewardCount = UiKit.TextAt(row, "RewardCount", rx + 84, 22, 110, 80, "", 36, TessarColors.WHITE, TextAnchor.MiddleLeft, true);
         UiKit.Icon(row, "Star", rx + 188, 32, 60, TessarColors.YELLOW_BUTTON, "★");
         view.pointsText = UiKit.TextAt(row, "Points", rx + 250, 22, 80, 80, "", 34, TessarColors.GOLD, TextAnchor.MiddleLeft, true);
@@ -209,12 +216,21 @@ public static class ScoreWindows
 
         var bonus = ScoreTables.rewardBonusList[index];
         var (value, color, descKey) = ScoreLooks.Bonus(bonus);
-        view.bonusIcon = UiKit.Icon(face, "BonusIcon", 310, 96, 64, TessarColors.ORANGE, "⚡");
-        ScoreLooks.Paint(view.bonusIcon, ScoreLooks.Of(bonus.calendarBonusType));
-        UiKit.TextAt(face, "Plus", 282, 96, 30, 64, "+", 36, TessarColors.GREY, TextAnchor.MiddleCenter, true);
-        view.bonusValue = UiKit.TextAt(face, "BonusValue", 384, 96, 140, 64, value, 38, color, TextAnchor.MiddleLeft, true);
+        UiKit.TextAt(face, "Plus", 306, 96, 30, 64, "+", 40, TessarColors.GOLD, TextAnchor.MiddleCenter, true);
+        if (bonus.calendarBonusType is CalendarBonusType.ChestSilver or CalendarBonusType.ChestIron or CalendarBonusType.ChestGold or CalendarBonusType.ChestCrystal)
+        {
+            view.bonusIcon = UiKit.At(face, "BonusIcon", 338, 88, 76, 76);
+            ChestArt.Build(view.bonusIcon, "Chest", ScoreFeature.BonusChest(bonus.calendarBonusType), 76).Stretch();
+        }
+        else
+        {
+            view.bonusIcon = UiKit.Icon(face, "BonusIcon", 344, 96, 64, TessarColors.ORANGE, "⚡");
+            ScoreLooks.Paint(view.bonusIcon, ScoreLooks.Of(bonus.calendarBonusType));
+        }
+        view.bonusValue = UiKit.TextAt(face, "BonusValue", 420, 96, 130, 64, value, 38, color, TextAnchor.MiddleLeft, true);
         view.bonusValue.Shadow = true;
-        view.bonusDesc = UiKit.TextAt(face, "BonusDesc", 520, 96, 200, 64, T(descKey), 28, TessarColors.WHITE, TextAnchor.MiddleLeft);
+        view.bonusDesc = UiKit.TextAt(face, "BonusDesc", 548, 92, W - 254 - 548 - 8, 72, T(descKey), 28, TessarColors.WHITE, TextAnchor.MiddleLeft);
+        view.bonusDesc.Wrap = true;
 
         view.claimButton = UiKit.Button(face, "Claim", W - 254, 44, 230, 96, ButtonLook.Green, "", () => popUp.ClaimDay(index));
         PriceCaption(view.claimButton, T("ScoreRewardPU.Claim"), "★", TessarColors.YELLOW_BUTTON);
@@ -253,7 +269,8 @@ public static class ScoreWindows
         var glow = UiKit.At(body, "Glow", w / 2 - 170, -20, 340, 340);
         glow.AddComponent(new Image { Sprite = "rays", Color = hue.WithAlpha(0.25f), RaycastTarget = false });
         UiKit.Icon(body, "Icon", w / 2 - 90, 60, 180, hue, glyph);
-        var desc = UiKit.TextAt(body, "Desc", 0, 290, w, 140, "", UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleCenter);
+        var desc = UiKit.TextAt(body, "Desc", 0, 290, w, 150, "", UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleCenter);
+        desc.Wrap = true;
         var button = UiKit.Button(body, "Action", w / 2 - 200, 470, 400, 130, ButtonLook.Blue, "");
         var price = PriceCaption(button, "", "◆", TessarColors.BLUE);
         return new Confirm(parts.Root, desc, price, button);

@@ -90,6 +90,8 @@ public class WheelTests
         var h = ScoreScene.Start(utcStart: new DateTime(2026, 3, 2, 13, 59, 55, DateTimeKind.Utc));
         GameData.wheelOfFortuneNext = Clock.UtcNow.AddHours(1);
         var wheel = OpenWheel(h);
+        var reports = new List<int>();
+        Game.Events.CrystalPurchase += reports.Add;
         GameData.coins = 30;
         wheel.WatchAd(); // not due: nothing
         Assert.False(wheel.isSpinning);
@@ -97,6 +99,8 @@ public class WheelTests
         Assert.True(wheel.isSpinning);
         Assert.Equal(20, GameData.coins);
         Assert.Equal(4, GameData.spinForCoin);
+        // Reported as the wheel's kind of "other" report.
+        Assert.Equal([(int)DataSenderAdType.Wheel], reports);
         h.Host.Run(5.2);
         Assert.False(wheel.isSpinning);
         Assert.Equal(new DateTime(2026, 3, 2, 20, 0, 0, DateTimeKind.Utc), GameData.wheelOfFortuneNext, TimeSpan.FromSeconds(1));

@@ -22,7 +22,8 @@ public static partial class EnglishTexts
         ["ScoreRewardPU.ExtraEnergyDesc"] = "100 points for 400 energy",
         ["ScoreRewardPU.SpeedUp"] = "Now",
         ["ScoreRewardPU.GiftsDone"] = "All gifts claimed",
-        ["DroneDropPU.ResetIn"] = "New gifts in {value}",
+        // The gifts countdown has a text of its own: the drone's "reset in" speaks of deliveries.
+        ["ScoreRewardPU.NewGiftsIn"] = "New gifts in {value}",
 
         ["Calendar.RewardStoneChest"] = "{value} Stone Chest",
         ["Calendar.RewardGoldChest"] = "{value} Gold Chest",
