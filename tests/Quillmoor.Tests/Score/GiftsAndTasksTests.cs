@@ -38,6 +38,25 @@ public class GiftsAndTasksTests
     }
 
     [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void Saved_gifts_and_tasks_come_back_only_above_level_5(int level, bool restored)
+    {
+        var h = ScoreScene.Start(level);
+        var score = h.Score();
+        score.UpdateReward();
+        Assert.True(score.ClaimGift(0));
+        score.tasks[2].Apply(ScoreScene.Task(CollectType.EarnCommonCard, 300, 7).Get());
+        Assert.True(h.Game.SaveGameFile());
+
+        h.Reload();
+        var next = h.Score();
+        Assert.Equal(restored, next.gifts[0].state == State.Claimed);
+        Assert.Equal(restored, next.gifts[1].state == State.Timer);
+        Assert.Equal(restored, next.tasks[2].collectCurrent == 7 && next.tasks[2].collectMax == 300);
+    }
+
+    [Theory]
     [InlineData(120.0, 40)]
     [InlineData(15.0, 5)]
     [InlineData(14.9, 0)]
