@@ -136,10 +136,12 @@ public static class WheelWindows
             var (upper, prize) = WheelRules.Segments[i];
             float mid = (WheelRules.Lower(i) + upper) / 2f;
             var arm = Arm(wheel, "Prize" + i, 150, r, mid);
-            bool wide = upper - WheelRules.Lower(i) > 20;
-            float iconSize = wide ? 96 : 78;
+            float span = upper - WheelRules.Lower(i);
+            // The amount rides near the rim, where the segment is widest; the icon sits inside it.
+            float labelWidth = System.Math.Min(150f, 2f * (r - 30) * MathF.Sin(span / 2f * MathF.PI / 180f) - 8f);
+            float iconSize = span > 20 ? 96 : 72;
             var look = PrizeIcon(prize);
-            var icon = UiKit.Icon(arm, "Icon", (150 - iconSize) / 2, 44, iconSize, look.Color, look.Glyph, look.Sprite);
+            var icon = UiKit.Icon(arm, "Icon", (150 - iconSize) / 2, 60, iconSize, look.Color, look.Glyph, look.Sprite);
             if (look.Sprite == "tile" && icon.Find("Glyph")?.GetComponent<Label>() is { } g && prize == WhellReward.CardCommon) g.Color = TessarColors.NAVY_DARK;
             int amount = WheelRules.Amount(prize, level);
             string text = prize switch
@@ -149,7 +151,7 @@ public static class WheelWindows
                 WhellReward.TimeJump1h => "x1",
                 _ => "x" + amount.ToString(CultureInfo.InvariantCulture),
             };
-            var label = UiKit.TextAt(arm, "Amount", 0, 44 + iconSize + 4, 150, 44, text, 34, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
+            var label = UiKit.TextAt(arm, "Amount", (150 - labelWidth) / 2, 12, labelWidth, 44, text, 32, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
             label.Shadow = true;
         }
         var hub = stand.AddChild("Hub").Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(190, 190));
