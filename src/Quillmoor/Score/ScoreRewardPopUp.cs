@@ -52,6 +52,8 @@ public class ScoreRewardPopUp : PopUpMove
     public float saveInterval = 0.5f;
     public float timeSinceLastSave;
     private ScoreFeature? _feature;
+    /// <summary>The points on screen: they count up (or down) quickly to the real count.</summary>
+    private float _shownPoints = -1;
 
     /// <summary>Task counts from play (the drone's drops, the card shop) reach the tasks here.</summary>
     public static void SetTaskCounter(CollectType type, int earn = 1) => ScoreFeature.Current?.SetTaskCounter(type, earn);
@@ -85,6 +87,7 @@ public class ScoreRewardPopUp : PopUpMove
 
     protected override void Update()
     {
+        CountPoints(Clock.DeltaTime);
         timeSinceLastSave += Clock.DeltaTime;
         if (timeSinceLastSave < saveInterval) return;
         timeSinceLastSave = 0;
@@ -97,9 +100,8 @@ public class ScoreRewardPopUp : PopUpMove
         var f = Feature;
         if (f == null || IsDestroyed) return;
         var loc = Platform.Localization;
-        int points = GameData.points;
-        if (pointsText != null) pointsText.Text = loc.Get("ScoreRewardPU.PointsOf", ("value", points.ToString(CultureInfo.InvariantCulture)));
-        if (progressBarRewardLevelPoints != null) progressBarRewardLevelPoints.FillAmount = System.Math.Clamp(points / 100f, 0f, 1f);
+        if (_shownPoints < 0 || !Node.ActiveInHierarchy) _shownPoints = GameData.points;
+        ShowPoints();
         if (rewardLevel != null)
             rewardLevel.Text = ScoreFeature.AllDaysClaimed ? loc.Get("ScoreRewardPU.AllDays")
                 : loc.Get("ScoreRewardPU.Day", ("value", (GameData.currentDay + 1).ToString(CultureInfo.InvariantCulture)));
@@ -116,6 +118,30 @@ public class ScoreRewardPopUp : PopUpMove
             if (extraEnergyPanel != null) extraEnergyPanel.Color = ready ? TessarColors.PANEL_LIGHT : TessarColors.NAVY_DARK;
         }
         RefreshTimers();
+    }
+
+    private void CountPoints(float dt)
+    {
+        int target = GameData.points;
+        if (_shownPoints < 0 || System.Math.Abs(_shownPoints - target) < 0.5f)
+        {
+            if (_shownPoints == target) return;
+            _shownPoints = target;
+        }
+        else
+        {
+            float step = System.Math.Max(30f * dt, System.Math.Abs(target - _shownPoints) * 10f * dt);
+            _shownPoints += System.Math.Sign(target - _shownPoints) * System.Math.Min(step, System.Math.Abs(target - _shownPoints));
+        }
+        ShowPoints();
+    }
+
+    private void ShowPoints()
+    {
+        int shown = (int)System.Math.Round(_shownPoints);
+        if (pointsText != null)
+            pointsText.Text = Platform.Localization.Get("ScoreRewardPU.PointsOf", ("value", shown.ToString(CultureInfo.InvariantCulture)));
+        if (progressBarRewardLevelPoints != null) progressBarRewardLevelPoints.FillAmount = System.Math.Clamp(_shownPoints / 100f, 0f, 1f);
     }
 
     /// <summary>The countdowns only.</summary>

@@ -37,6 +37,30 @@ public class GiftsAndTasksTests
         Assert.Equal(Game.EndOfDay(Clock.Today), GameData.freeGiftsNext);
     }
 
+    [Fact]
+    public void A_card_gift_gives_its_copies_over_at_most_four_cards_grouped_for_the_windows_and_counts_for_the_tasks()
+    {
+        var h = ScoreScene.Start();
+        var score = h.Score();
+        score.tasks[0].Apply(ScoreScene.Task(CollectType.EarnCommonCard, 500).Get());
+        var cards = h.Game.cardsManager!;
+        int before = cards.cards.Where(c => c.cardRank == CardRank.Common).Sum(c => c.cards);
+        score.gifts[0].type = RewardType.CardCommon;
+        score.gifts[0].rewardValue = 20;
+        score.UpdateReward();
+        var pending = new List<RewardList>();
+        Assert.True(score.ClaimGift(0));
+        pending.AddRange(h.Game.rewardList);
+
+        Assert.Equal(before + 20, cards.cards.Where(c => c.cardRank == CardRank.Common).Sum(c => c.cards));
+        Assert.Equal(20, score.tasks[0].collectCurrent);
+        var cardEntries = pending.Where(r => r.RewardTyp == RewardTypEnum.Card).ToList();
+        Assert.InRange(cardEntries.Count, 1, 4);
+        Assert.Equal(20, cardEntries.Sum(r => (int)r.Value));
+        Assert.Equal(cardEntries.Count, cardEntries.Select(r => r.ItemID).Distinct().Count());
+        Assert.Contains(pending, r => r.RewardTyp == RewardTypEnum.Point && r.Value == 5);
+    }
+
     [Theory]
     [InlineData(5, false)]
     [InlineData(6, true)]
