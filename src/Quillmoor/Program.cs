@@ -13,6 +13,7 @@ int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
     // chests (--dev-free-chest N, --dev-crystals N, --dev-next-free K, --dev-open-chest K, --dev-show-chests).
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
+    EnergyDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ScoreDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray()); // score window and wheel: see ScoreDeveloperGrant
 });
 // The window is gone; an upload the quit started gets a moment to reach the server.

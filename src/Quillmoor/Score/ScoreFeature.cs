@@ -31,6 +31,7 @@ public sealed class ScoreFeature : IGameFeature
         events.CalendarReset += ResetCalendar;
         events.CalendarTick += UpdateReward;
         events.EnergyAdded += energy => SetTaskCounter(CollectType.EarnEnergy, energy);
+        events.DroneDelivered += DroneDelivered;
         var reports = RewardReports.Current;
         reports.ScoreChanged += UpdateScore;
         reports.TaskCounted += (kind, count) =>
@@ -494,6 +495,25 @@ public sealed class ScoreFeature : IGameFeature
             any = true;
         }
         if (any) OnChanged();
+    }
+
+    /// <summary>A drone drop: one delivery, and one of its kind (a resource bundle for its group and for All).</summary>
+    private void DroneDelivered(DroneDropPopUp.Resource kind, GroupeID groupe)
+    {
+        SetTaskCounter(CollectType.Delivery);
+        switch (kind)
+        {
+            case DroneDropPopUp.Resource.Chakra:
+                SetTaskCounter(CollectType.DeliveryChakra);
+                break;
+            case DroneDropPopUp.Resource.Drovans:
+                SetTaskCounter(CollectType.DeliveryDrovan);
+                break;
+            case DroneDropPopUp.Resource.Resource:
+                SetTaskCounter(CollectType.DeliveryResources, groupe);
+                SetTaskCounter(CollectType.DeliveryResources, GroupeID.All);
+                break;
+        }
     }
 
     /// <summary>Claims a finished task: its reward and points, then a new task at once.</summary>

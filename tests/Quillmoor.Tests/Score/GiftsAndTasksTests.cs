@@ -200,6 +200,20 @@ public class GiftsAndTasksTests
     }
 
     [Fact]
+    public void Drone_drops_count_a_delivery_and_one_of_their_kind()
+    {
+        var h = ScoreScene.Start();
+        var score = h.Score();
+        score.tasks[0].Apply(ScoreScene.Task(CollectType.Delivery, 18).Get());
+        score.tasks[1].Apply(ScoreScene.Task(CollectType.DeliveryChakra, 8).Get());
+        score.tasks[2].Apply(ScoreScene.Task(CollectType.DeliveryResources, 8, group: GroupeID.All).Get());
+        Game.Events.RaiseDroneDelivered(DroneDropPopUp.Resource.Chakra, GroupeID.None);
+        Game.Events.RaiseDroneDelivered(DroneDropPopUp.Resource.Resource, GroupeID.Groupe4);
+        Game.Events.RaiseDroneDelivered(DroneDropPopUp.Resource.Coins, GroupeID.None);
+        Assert.Equal([3, 1, 1], score.tasks.Select(t => t.collectCurrent));
+    }
+
+    [Fact]
     public void Before_points_are_collected_only_resource_deliveries_advance_tasks()
     {
         var h = ScoreScene.Start(level: 4);
