@@ -14,6 +14,7 @@ int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     EnergyDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
+    ScoreDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray()); // score window and wheel: see ScoreDeveloperGrant
 });
 // The window is gone; an upload the quit started gets a moment to reach the server.
 CloudUploads.FinishAfterQuit(TimeSpan.FromSeconds(3));
