@@ -88,6 +88,10 @@ public sealed class GameSerializable
     public Dictionary<string, CardsSerializable>? cardsSerializable;
     public SOSave[]? sosSave;
 
+    // Score window.
+    /// <summary>Calendar day (1 to 25) whose chest was opened and whose bonus is still owed; 0 when none.</summary>
+    public int calendarBonusDay;
+
     // ---- statistics chart (added with the statistics window) ----
     /// <summary>Cash all groups made in each of the last chart intervals, oldest first, plain decimal digits.</summary>
     public string[]? statProduction;

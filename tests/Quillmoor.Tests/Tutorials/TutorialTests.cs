@@ -204,8 +204,6 @@ public class TutorialTests : IDisposable
 
         s.Challenges.FirstChallengeId = 5;
         CardsManager.singleton!.GetItemCard(1)!.cards = 2;
-        // An upgrade box to open (its window comes with the item upgrade box).
-        game.popUpManager!.itemUpgradeBox = new Template("ItemUpgradeBox", () => new Node("ItemUpgradeBox"));
         s.TapThrough("Tutorial10");
         Assert.True(h.Host.IsShown(wood.upgradeButton!.Node.Path));
         s.TapThrough("Tutorial11");
