@@ -29,4 +29,12 @@ public partial class LanguageTableTests
             }
         }
     }
+
+    [Fact]
+    public void Every_english_text_of_the_game_has_a_polish_one()
+    {
+        var polish = PolishTexts.All().Select(p => p.Key).ToHashSet();
+        var missing = EnglishTexts.All().Select(p => p.Key).Distinct().Where(k => !polish.Contains(k)).ToList();
+        Assert.True(missing.Count == 0, "No Polish text for: " + string.Join(", ", missing));
+    }
 }

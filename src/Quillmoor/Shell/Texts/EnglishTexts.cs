@@ -25,6 +25,8 @@ public static partial class EnglishTexts
         yield return (nameof(Offline), Offline);
         yield return (nameof(Chests), Chests);
         yield return (nameof(Cloud), Cloud);
+        yield return (nameof(Energy), Energy);
+        yield return (nameof(Score), Score);
         yield return (nameof(Settings), Settings);
         yield return (nameof(Tutorials), Tutorials);
     }

@@ -27,6 +27,8 @@ public static partial class PolishTexts
         yield return ("Offline", Offline);
         yield return ("Chests", Chests);
         yield return ("Cloud", Cloud);
+        yield return ("Energy", Energy);
+        yield return ("Score", Score);
         yield return ("Settings", Settings);
         yield return ("Tutorials", Tutorials);
     }
