@@ -19,10 +19,12 @@ public partial class Game
     }
 }
 
-/// <summary>The version of this build as shown to the player.</summary>
+/// <summary>The version of this build as shown to the player: the update check's, else the program's own.</summary>
 public static class VersionText
 {
-    public static string Version { get; } = Read();
+    private static readonly string Assembly = Read();
+
+    public static string Version => VersionManager.Version is { Length: > 0 } v && v != "NONE" ? v : Assembly;
 
     private static string Read()
     {
