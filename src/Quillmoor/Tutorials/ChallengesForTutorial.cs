@@ -19,13 +19,14 @@ public sealed class ChallengesForTutorial : ITutorialChallenges
     public bool FirstChallengeCompleted => First is { state: Challenge.Active, IsFulfilled: true };
     public Node? FirstChallengeButton => null;
 
-    /// <summary>A press claims a finished challenge (the claim window, when there is one, shows the reward).</summary>
+    /// <summary>
+    /// A press on a finished challenge opens its claim window, which pays the reward; with no buttons on
+    /// screen there is no such window, so nothing is claimed here (a claim without its reward would lose it)
+    /// and the chain moves on as that window would move it.
+    /// </summary>
     public void PressFirstChallenge()
     {
-        if (Manager is not { } manager || First is not { } c || !FirstChallengeCompleted) return;
-        if (!manager.Claim(c)) return;
-        manager.ChallangeStatusUpdate();
-        // The first-levels reward window opens here and moves the chain on; until it exists, so does this.
+        if (!FirstChallengeCompleted) return;
         Game.tutorial?.OnFirstLevelsRewardOpened();
     }
 

@@ -253,7 +253,7 @@ public class TutorialWithTheRealChallengesTests : IDisposable
     public void Dispose() => Tessar.Tutorials.Guided = false;
 
     [Fact]
-    public void The_first_challenge_is_read_from_the_challenges_and_claimed_with_a_tap_anywhere_while_it_has_no_button()
+    public void The_first_challenge_is_read_from_the_challenges_and_a_tap_anywhere_moves_on_without_claiming_it_while_it_has_no_button()
     {
         var s = new TutorialScene(services: false);
         var manager = s.H.Game.Features.Get<ChallengesFeature>()!.Manager;
@@ -265,9 +265,10 @@ public class TutorialWithTheRealChallengesTests : IDisposable
 
         first.current = first.valueFulfilled;
         s.TapThrough("Tutorial4_1");
-        Assert.Equal(Challenge.Claimed, first.state);
         Assert.Equal(7, GameData.tutorialProgress);
-        Assert.NotEqual(first, manager.challenge1.challenge);
+        // Without its claim window the reward is not paid, so the challenge stays to be claimed there.
+        Assert.Equal(Challenge.Active, first.state);
+        Assert.Same(first, manager.challenge1.challenge);
     }
 }
 
