@@ -35,6 +35,9 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
         game.Features.Add(new ChestsFeature(game));
+        game.Features.Add(new OffersFeature());
+        game.Features.Add(new CardShopFeature(game));
+        game.Features.Add(new BonusFeature(game));
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
@@ -61,6 +64,7 @@ public static partial class MainSceneBuilder
         var popUpManager = root.AddComponent<PopUpManager>();
         var sprites = root.AddComponent<SpriteManager>();
         PopUpScenePart.Build(canvas, popUpManager);
+        AdsWindows.Build(canvas, popUpManager);
         // Each tab's real window replaces its stand-in; tabs without a builder keep the stand-in.
         foreach (var tab in LowerTabs.All) tab.BuildWindow?.Invoke(canvas, popUpManager);
         var game = new Game

@@ -192,6 +192,9 @@ public class FreeAndShopChestTests
         GameData.coins = 99;
         h.Game.OpenTabBonus();
         h.Host.Run(0.6);
+        // The page is long: the chest shop is scrolled into view first.
+        h.Host.Get<BonusPopUp>(Shop).FocusOnMysteriousChests();
+        h.Host.Run(0.7);
         h.Host.Click(Shop + "/Scroll/Viewport/Content/ShopIron");
         h.Host.Run(0.5);
         var preview = Assert.Single(h.Windows<IronChestPopUp>());

@@ -23,6 +23,7 @@ public static partial class EnglishTexts
         yield return Challenges;
         yield return Offline;
         yield return Chests;
+        yield return Shop;
     }
 
     private static readonly Dictionary<string, string> Shell = new()
