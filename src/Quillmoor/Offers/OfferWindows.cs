@@ -25,7 +25,10 @@ public static class OfferWindows
         manager.singleCardsOfferPU ??= new Template("SingleCardsOfferPU", BuildSingleCards);
         if (manager.GetTemplate(InfoKey) == null) manager.SetTemplate(InfoKey, new Template("InfoOffer", BuildInfo));
         section.AddComponent(new VerticalLayoutGroup { Spacing = 24, ChildForceExpandWidth = true });
-        return section.AddComponent(new SpecialOfferManager { holder = section, tempPref = OfferView, offerList = OfferCatalogue.Load() });
+        var offers = section.AddComponent(new SpecialOfferManager { holder = section, tempPref = OfferView, offerList = OfferCatalogue.Load() });
+        // The page waits hidden, so the manager is registered here rather than when it first wakes.
+        SceneServices.TryRegister(offers);
+        return offers;
     }
 
     /// <summary>

@@ -20,5 +20,22 @@ public sealed class OffersFeature : IGameFeature
 
     public void OnInitGame() => Manager?.CreateOffer();
 
+    public void OnRefreshTick()
+    {
+        if (_devOffers && GameData.level >= SpecialOfferManager.FirstLevel && Manager is { } manager)
+        {
+            // Developer switch --dev-offers: every offer is on now, to look at them without waiting days.
+            _devOffers = false;
+            manager.OnLevelUp(GameData.level);
+            foreach (var record in SpecialOfferManager.sosSave) record.dateTime = Clock.UtcNow.AddMinutes(-1);
+            manager.CheckSchedule();
+            Log.Info("Developer switch: every special offer starts now.");
+        }
+        Manager?.Tick(1f);
+    }
+
+    public const string DevOffersOption = "--dev-offers";
+    private bool _devOffers = Environment.GetCommandLineArgs().Contains(DevOffersOption);
+
     private static void OnLevelReset(int level) => Manager?.OnLevelUp(level);
 }

@@ -54,9 +54,10 @@ public class SpecialOfferManager : Behaviour
     protected override void Awake() => SceneServices.TryRegister(this);
     protected override void OnDestroy() => SceneServices.Unregister(this);
 
-    protected override void Update()
+    /// <summary>Time passes (the game's once-a-second tick, also while the Bonus tab is closed): the check every 5 s.</summary>
+    public void Tick(float seconds)
     {
-        timeSinceLastSave += Clock.UnscaledDeltaTime;
+        timeSinceLastSave += seconds;
         if (timeSinceLastSave < saveInterval) return;
         timeSinceLastSave = 0;
         CheckSchedule();
