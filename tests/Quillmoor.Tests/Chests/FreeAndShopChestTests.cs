@@ -202,7 +202,8 @@ public class FreeAndShopChestTests
         preview.OnGetReward();
         Assert.Equal(99, GameData.coins);
         Assert.Equal(0, GameData.openedChest);
-        Assert.Contains(MessageBoxManager.GetInstance()!.messageQueue, m => m.Text.Length > 0);
+        // The not-enough-crystals window says so (it took the banner's place).
+        Assert.Single(h.Windows<NotEnoughCrystal>());
 
         GameData.coins = 100;
         preview.OnGetReward();
