@@ -19,6 +19,26 @@ public sealed class BonusFeature : IGameFeature
         Game.Events.LevelReset += OnLevelReset;
     }
 
+    /// <summary>Developer switch --dev-away N: the offline window for N minutes away, once the game has loaded (to try the doubling).</summary>
+    public const string DevAwayOption = "--dev-away";
+    private int _devAwayMinutes = DevAway(Environment.GetCommandLineArgs());
+
+    public static int DevAway(string[] args)
+    {
+        int i = Array.IndexOf(args, DevAwayOption);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out int m) && m > 0 ? m : 0;
+    }
+
+    public void OnRefreshTick()
+    {
+        if (_devAwayMinutes <= 0 || !_game.gameISLoaded) return;
+        int minutes = _devAwayMinutes;
+        _devAwayMinutes = 0;
+        Log.Info($"Developer switch: the offline window for {minutes} minutes away.");
+        _game.ShowOfflinePU(minutes * 60);
+    }
+
     private void OnNotEnoughCrystals(Shortfall shortfall)
     {
         if (shortfall.Handled) return;

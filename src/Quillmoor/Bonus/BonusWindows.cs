@@ -56,7 +56,9 @@ public static class BonusWindows
         popUp.scroll = parts.Scroll;
         var content = parts.Content;
 
-        var shortcuts = Shortcuts(content, popUp);
+        // The shortcuts stay put under the title bar while the page scrolls.
+        parts.Scroll.Node.Stretch(0, WindowTemplates.TitleBarHeight + ShortcutsHeight, 0, 0);
+        Shortcuts(parts.Root, popUp);
 
         popUp.offersHeader = ChestWindows.Header(content, "HeaderOffers", "BonusPU.Offers", TessarColors.RED);
         var offers = content.AddChild("Offers");
@@ -79,14 +81,15 @@ public static class BonusWindows
         TimeJumpWindows.BuildSection(content, Width);
 
         popUp.rateEntry = RateEntry(content);
-        _ = shortcuts;
         return popUp;
     }
 
-    private static Node Shortcuts(Node content, BonusPopUp popUp)
+    public const float ShortcutsHeight = 132;
+
+    private static Node Shortcuts(Node root, BonusPopUp popUp)
     {
-        var row = content.AddChild("Shortcuts");
-        row.AddComponent(new LayoutElement { PreferredHeight = 110 });
+        var bar = UiKit.At(root, "Shortcuts", 0, WindowTemplates.TitleBarHeight, 1080, ShortcutsHeight);
+        bar.AddComponent(new Image { Sprite = "white", Color = TessarColors.NAVY_DARK, RaycastTarget = false });
         (string Name, string Glyph, string Key, ButtonLook Look, Action Go)[] items =
         [
             ("Cards", "♠", "BonusPU.GoCards", ButtonLook.Blue, popUp.FocusOnCardShop),
@@ -98,11 +101,11 @@ public static class BonusWindows
         for (int i = 0; i < items.Length; i++)
         {
             var (name, glyph, key, look, go) = items[i];
-            var button = UiKit.Button(row, name, i * (w + 16), 0, w, 100, look, "", go);
+            var button = UiKit.Button(bar, name, WindowTemplates.InnerPadding + i * (w + 16), 16, w, 100, look, "", go);
             UiKit.TextAt(button.Node, "Glyph", 14, 0, 56, 92, glyph, 44, TessarColors.WHITE, TextAnchor.MiddleCenter, true).Shadow = true;
             UiKit.TextAt(button.Node, "Text", 70, 0, w - 84, 92, T(key), 32, TessarColors.WHITE, TextAnchor.MiddleCenter, true).Shadow = true;
         }
-        return row;
+        return bar;
     }
 
     private static void EnergyPacks(Node content)

@@ -240,7 +240,7 @@ public class TimeJumpTests
         Assert.True(h.Host.IsShown(OfflineScene.Panel));
         var scroll = h.Host.Get<BonusPopUp>(tab).scroll!;
         float top = scroll.VerticalNormalizedPosition;
-        h.Host.Click(tab + "/Scroll/Viewport/Content/Shortcuts/Jumps");
+        h.Host.Click(tab + "/Shortcuts/Jumps");
         h.Host.Run(0.7);
         Assert.NotEqual(top, scroll.VerticalNormalizedPosition);
         h.Host.Click(tab + "/CloseButton");
