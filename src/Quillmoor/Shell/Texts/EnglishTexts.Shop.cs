@@ -73,7 +73,6 @@ public static partial class EnglishTexts
         ["FeaturedCards.Sold"] = "Sold",
         ["FeaturedCards.NotAvailable"] = "Claimed",
         ["FeaturedCards.Free"] = "FREE",
-        ["CardItem.Level"] = "Next: level {value}",
         ["Card.Max"] = "Top level",
     };
 }
