@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillmoor.Desktop.Rendering;
 using Quillmoor.Engine;
 using Raylib_cs;
@@ -128,6 +129,13 @@ public static class DesktopHost
             renderer.Init();
 
             host = new EngineHost();
+            // A session ending (or kill) asks the game to leave the normal way: it saves on the way out.
+            var quitHost = host;
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+            {
+                signal.Cancel = true;
+                quitHost.RequestQuit();
+            });
             TextMetrics.Measurer = fonts;
             var input = new DesktopInput();
 

@@ -4,12 +4,18 @@ using Tessar;
 var options = DesktopOptions.Parse(args);
 // Looks, clips and palette before anything is drawn; the gallery (--demo) shows them too.
 GameLooks.Register();
-return DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
+int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
     GameBoot.Start(host);
-    // Developer switches for testing: cards and level (--dev-cards N, --dev-energy N, --dev-level N),
+    // Developer switches for testing: a late-game state (--dev-preset late), cards and level (--dev-cards N,
+    // --dev-energy N, --dev-level N),
     // chests (--dev-free-chest N, --dev-crystals N, --dev-next-free K, --dev-open-chest K, --dev-show-chests).
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
+    EnergyDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
+    ScoreDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray()); // score window and wheel: see ScoreDeveloperGrant
 });
+// The window is gone; an upload the quit started gets a moment to reach the server.
+CloudUploads.FinishAfterQuit(TimeSpan.FromSeconds(3));
+return exit;

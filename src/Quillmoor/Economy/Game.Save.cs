@@ -317,14 +317,9 @@ public partial class Game
             lastOpenChestTime = chest;
         }
 
-        // 16. Workers from the purchases; the Workers cards raise workersTabLevel later.
+        // 16. Workers from the purchases, as a purchase sets them; the Workers cards raise workersTabLevel later.
         for (int i = 0; i < GameData.MaxTab; i++)
-        {
-            var g = groups[i];
-            long workers = Utilities.Math.PowerOfTwo(g.workersTabLevel) * g.workersResLevel;
-            if (i == 0 && workers <= 1) workers = 0;
-            g.currentTabWorkers = workers;
-        }
+            groups[i].currentTabWorkers = groups[i].workersResLevel;
 
         // 17.–19. Until a feature rules the Workers tab (the challenges), it is open, as on a first start.
         if (!Features.RulesWorkersUnlock) UnlockWorkers();

@@ -100,12 +100,12 @@ public static class OfferWindows
         {
             case EfferEnumType.Energy:
                 Badge(icon, sprites.chakra);
-                item.SetName(T("Resource.Energy"));
+                item.SetName(T("SpecialOffer.Energy"));
                 item.SetValue(entry.value);
                 break;
             case EfferEnumType.Crystal:
                 Badge(icon, sprites.coins);
-                item.SetName(T("Resource.Crystal"));
+                item.SetName(T("SpecialOffer.Crystal"));
                 item.SetValue(entry.value);
                 break;
             case EfferEnumType.Chest:

@@ -24,7 +24,7 @@ public enum SaveLoadOutcome
 /// a file that exists but cannot be used is renamed aside under a dated name, never overwritten;
 /// and at start-up an unusable save falls back to the backup before anything starts afresh.
 /// </summary>
-public sealed class SaveDataManager : Behaviour
+public sealed partial class SaveDataManager : Behaviour
 {
     public const string FileName = "SaveFile.es3";
     public const string BackupFileName = FileName + ".bak";

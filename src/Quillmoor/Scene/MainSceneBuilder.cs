@@ -21,6 +21,12 @@ public static partial class MainSceneBuilder
     // Vertical bands of the 1920-high canvas.
     public const float TopBarHeight = 190, TabsY = 204, TabsHeight = 136, ListY = 356, ListBottom = 1582, BuyRowY = 1592, BuyRowHeight = 104, LowerY = 1712;
 
+    /// <summary>
+    /// Room under the last row of an item list: scrolled to the end, the last row sits above the
+    /// Jumps button (128 high, 20 above the list's bottom edge), so nothing floats over its Buy button.
+    /// </summary>
+    public const float ListEndPadding = 20 + 128 + 24;
+
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     /// <summary>
@@ -35,6 +41,14 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
         game.Features.Add(new ChestsFeature(game));
+        game.Features.Add(new CloudFeature(game));
+        game.Features.Add(new ReportsFeature());
+        game.Features.Add(new UpdatesFeature(game));
+        game.Features.Add(new EnergyFeature(game));
+        game.Features.Add(new UpgradeBoxFeature());
+        game.Features.Add(new DroneFeature());
+        game.Features.Add(new ScoreFeature(game));
+        game.Features.Add(new WheelFeature(game));
         game.Features.Add(new OffersFeature());
         game.Features.Add(new CardShopFeature(game));
         game.Features.Add(new BonusFeature(game));
@@ -85,7 +99,12 @@ public static partial class MainSceneBuilder
         (game.cash1, game.cash2, game.cash3, game.cash4, game.cash5) = (cash[0], cash[1], cash[2], cash[3], cash[4]);
         RegisterFeatures(game);
         root.AddComponent(game);
+        root.AddComponent<EscapeKey>();
         OfflineWindows.Build(canvas, popUpManager, game);
+        CloudWindows.Build(popUpManager);
+        EnergyWindows.Build(canvas, popUpManager, game);
+        UpgradeBoxWindows.Build(popUpManager);
+        DroneWindows.Build(canvas, popUpManager, game);
         buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
 
@@ -143,8 +162,9 @@ public static partial class MainSceneBuilder
         var panel = scroll.Node;
         panel.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, ListY), new Vector2(1080, ListBottom - ListY));
         var list = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
-        list.Padding = new Padding(24, 8, 24, 24);
+        list.Padding = new Padding(24, 8, 24, ListEndPadding);
         list.Spacing = 22;
+        ListScrollbar.Attach(scroll);
         panel.SetActive(group == 0);
     }
 

@@ -193,7 +193,7 @@ public class TimeJumpPopUp : PopUpScale
     private void AdFailed(string why)
     {
         Log.Warning("TimeJumpPopUp: no advertisement for the free jump (" + why + ").");
-        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("TimeJumpPU.NoAd"));
+        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("TimeJumpPU.NoAd"), SpriteManager.Current.warning);
         if (IsDestroyed) return;
         buttonTyp = ButtonTyp.GetReward;
         SetButtonClose(true);
@@ -258,8 +258,7 @@ public class TimeJumpPopUp : PopUpScale
         }
 
         reward = made;
-        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("MessageBox.RewardWorkers",
-            ("value", BigIntegerManager.FormatNumber(drovans))), SpriteManager.Current.workers);
+        MessageBoxManager.GetInstance()?.AddMessage(CountedTexts.Get("MessageBox.RewardWorkers", drovans), SpriteManager.Current.workers);
         if (IsDestroyed) return;
         isWaiting = false;
         var lines = Groupes;

@@ -106,14 +106,30 @@ public class OfflinePopUp : PopUpScale
         Game.ReportAd("Offline");
     }
 
-    private static void Pay(long amount)
+    /// <summary>
+    /// The game is closing with the window still open: the plain claim is paid without a word, so the
+    /// quit save holds it. Nothing when it was taken already.
+    /// </summary>
+    public void PayOnQuit()
+    {
+        if (_paid) return;
+        _paid = true;
+        Credit(System.Math.Max(0, claim));
+    }
+
+    private static long Credit(long amount)
     {
         amount = System.Math.Max(0, amount);
         GameData.AllDrovans = Drovans.Add(GameData.AllDrovans, amount);
         GameData.globalAllDrovan += amount;
         GameData.globalCurrentDrovan = Drovans.Add(GameData.globalCurrentDrovan, amount);
+        return amount;
+    }
+
+    private static void Pay(long amount)
+    {
+        amount = Credit(amount);
         Game.singleton?._UpdateEvent();
-        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("MessageBox.RewardWorkers",
-            ("value", BigIntegerManager.FormatNumber(amount))), SpriteManager.Current.workers);
+        MessageBoxManager.GetInstance()?.AddMessage(CountedTexts.Get("MessageBox.RewardWorkers", amount), SpriteManager.Current.workers);
     }
 }

@@ -45,8 +45,8 @@ public static partial class EnglishTexts
         ["Rate.Button"] = "Rate",
         ["MessageBox.RewardCrystal"] = "+{value} crystals, thank you for rating!",
         ["MessageBox.RewardCrystalGet"] = "+{value} crystals",
-        ["Resource.Energy"] = "Energy",
-        ["Resource.Crystal"] = "Crystals",
+        ["SpecialOffer.Energy"] = "Energy",
+        ["SpecialOffer.Crystal"] = "Crystals",
 
         // Special offers
         ["SpecialOffer.Ribbon"] = "Special offer",

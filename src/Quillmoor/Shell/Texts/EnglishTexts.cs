@@ -23,6 +23,9 @@ public static partial class EnglishTexts
         yield return Challenges;
         yield return Offline;
         yield return Chests;
+        yield return Cloud;
+        yield return Energy;
+        yield return Score;
         yield return Shop;
     }
 
