@@ -156,6 +156,7 @@ public class ConfirmPurchaseEnergyPopUp : PopUpScale
         MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("MessageBox.RewardEnergy",
             ("value", BigIntegerManager.FormatNumber(energy))), SpriteManager.Current.chakra);
         Game.ReportOther(id + 200);
+        Game.Events.RaisePurchaseMade("EnergyPack." + id.ToString(CultureInfo.InvariantCulture));
         Close();
     }
 }
@@ -194,7 +195,7 @@ public class Rate : PopUpScale
         string page = GameSettings.Current.ProjectPageUrl;
         try { Platform.Links.Open(page); }
         catch (Exception e) { Log.Warning($"Rate: the page {page} could not be opened ({e.Message})."); }
-        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("MessageBox.RewardCrystal",
+        MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("Rate.Reward",
             ("value", Crystals.ToString(CultureInfo.InvariantCulture))), SpriteManager.Current.coins);
         Platform.Audio.PlayEffect("fanfare");
         Close();

@@ -154,6 +154,7 @@ public sealed class CardShopFeature : IGameFeature
         }
         Grant(slot);
         Game.ReportOther(100 + (int)slot.type);
+        Game.Events.RaisePurchaseMade("CardShop." + index.ToString(CultureInfo.InvariantCulture));
         MarkUsed(slot);
         return true;
     }

@@ -129,6 +129,48 @@ public class SpecialOfferTests
     }
 
     [Fact]
+    public void A_chest_first_and_an_entry_with_nothing_to_grant_do_not_stop_the_grant()
+    {
+        var h = AtLevel(6);
+        var id = SpecialOfferID.SpecialOffer5kEnergy1hTimeJump;
+        var offer = Manager.offerList.Single(o => o.OfferId == id);
+        var kept = offer.Reward;
+        try
+        {
+            offer.Reward =
+            [
+                new OfferType { type = EfferEnumType.Chest, chestType = ChestType.Wooden, value = 1, itemCount = 2 },
+                new OfferType { type = EfferEnumType.Card, cardType = CardRank.Rare },
+                new OfferType { type = EfferEnumType.TimeBooster4, value = 3 },
+            ];
+            Manager.Add(id, Clock.UtcNow.AddMinutes(-1));
+            var view = StartNow(h, id);
+            GameData.coins = 15;
+            TakeForCrystals(h, view);
+            for (int chest = 1; chest <= 2; chest++)
+            {
+                h.WalkChain();
+                h.FillSummary();
+                h.Summary().Close();
+                h.Host.Run(1);
+                // The second chest opens as the first one's summary closes; none opens twice.
+                Assert.Equal(2, GameData.openedChest);
+            }
+            var last = h.WalkChain();
+            Assert.Equal(["TimeJump4:3:0"], last);
+            h.Host.Run(1);
+            Assert.Equal(3, h.Game.TimeJumpCount(4));
+            Assert.Equal(2, GameData.openedChest);
+            Assert.True(view.Finished);
+            Assert.Equal(0, GameData.coins);
+        }
+        finally
+        {
+            offer.Reward = kept;
+        }
+    }
+
+    [Fact]
     public void An_energy_offer_opens_its_chest_once_and_finishes()
     {
         var h = AtLevel(6);

@@ -43,8 +43,7 @@ public static partial class EnglishTexts
         ["Rate.Short"] = "Rate it once and get 5 crystals",
         ["Rate.Desc"] = "Tell others what you think on the game's page. As a thank-you you get 5 crystals, once.",
         ["Rate.Button"] = "Rate",
-        ["MessageBox.RewardCrystal"] = "+{value} crystals, thank you for rating!",
-        ["MessageBox.RewardCrystalGet"] = "+{value} crystals",
+        ["Rate.Reward"] = "+{value} crystals, thank you for rating!",
         ["SpecialOffer.Energy"] = "Energy",
         ["SpecialOffer.Crystal"] = "Crystals",
 
