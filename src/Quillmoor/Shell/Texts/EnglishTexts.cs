@@ -27,6 +27,7 @@ public static partial class EnglishTexts
         yield return (nameof(Cloud), Cloud);
         yield return (nameof(Energy), Energy);
         yield return (nameof(Score), Score);
+        yield return (nameof(Shop), Shop);
         yield return (nameof(Settings), Settings);
         yield return (nameof(Tutorials), Tutorials);
     }
@@ -44,6 +45,7 @@ public static partial class EnglishTexts
         yield return Cloud;
         yield return Energy;
         yield return Score;
+        yield return Shop;
         yield return Settings;
         yield return Tutorials;
     }

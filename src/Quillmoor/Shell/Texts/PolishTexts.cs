@@ -29,6 +29,7 @@ public static partial class PolishTexts
         yield return ("Cloud", Cloud);
         yield return ("Energy", Energy);
         yield return ("Score", Score);
+        yield return ("Shop", Shop);
         yield return ("Settings", Settings);
         yield return ("Tutorials", Tutorials);
     }
