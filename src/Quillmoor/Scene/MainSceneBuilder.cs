@@ -44,6 +44,7 @@ public static partial class MainSceneBuilder
         game.Features.Add(new CloudFeature(game));
         game.Features.Add(new ReportsFeature());
         game.Features.Add(new UpdatesFeature(game));
+        game.Features.Add(new TessarTycoonEvent.EventFeature());
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
