@@ -121,7 +121,9 @@ public sealed class EventGame : Behaviour
             return;
         }
         CalculateJ();
-        Offline(CatchUpSeconds(datatime, Clock.UtcNow, GameData.eventEndTime != default ? GameData.eventEndTime : _savedEnd));
+        long away = CatchUpSeconds(datatime, Clock.UtcNow, GameData.eventEndTime != default ? GameData.eventEndTime : _savedEnd);
+        if (away > 0) Log.Info($"The event board catches up {away} s away.");
+        Offline(away);
     }
 
     /// <summary>Seconds to catch up: from the save to now, but never past the event's end (when it is known).</summary>

@@ -77,7 +77,7 @@ public sealed class EventPU : PopUpMove
             view.countText.Text = EventRewards.CountText(row);
             view.countText.Color = EventRewards.CountColor(row.type);
         }
-        if (view.levelText != null) view.levelText.Text = Placeholders.Fill(trLevel, ("value", row.id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (view.levelText != null) view.levelText.Text = Placeholders.Fill(trLevel, ("value", EventRewards.LevelShown(row.id)));
         if (view.icon is { } holder)
         {
             foreach (var child in holder.Children.ToArray()) Node.DestroyImmediate(child);

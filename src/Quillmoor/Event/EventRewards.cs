@@ -5,9 +5,10 @@ using Tessar;
 namespace TessarTycoonEvent;
 
 /// <summary>
-/// The event's reward list on the board: row "Level: n" is granted the first time the board holds a
-/// battery of level n (the starting batteries are level 0 inside, shown as level 1, so the row of
-/// level 1 is the first merge). Rows are granted in order, each once per event; the count is kept in the save.
+/// The event's reward list on the board: the row of level n is granted the first time the board holds a
+/// battery of level n. Levels count from 0 inside (the starting battery) and are shown from 1 everywhere
+/// (badges, the window's "Level: …", the toast), so the row of level 1 ("Level: 2") is the first merge.
+/// Rows are granted in order, each once per event; the count is kept in the save.
 /// </summary>
 public static class EventRewards
 {
