@@ -279,8 +279,9 @@ public sealed class EventGame : Behaviour
 
     private BigInteger _shownJ = -1, _shownWh = -1, _shownProgress = -1, _shownPrice = -1;
 
-    public void RefreshLabels()
+    public void RefreshLabels(bool force = false)
     {
+        if (force) _shownJ = -1;
         var j = Board.currentJ * Board.Premia;
         if (j != _shownJ || Board.currentWh != _shownWh)
         {

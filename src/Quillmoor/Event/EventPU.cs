@@ -62,7 +62,13 @@ public sealed class EventPU : PopUpMove
         for (int i = 0; i < 3; i++) SetReward(rewards[i], rows[rows.Count - 3 + i]);
         if (titleText != null) titleText.Text = Platform.Localization.GetOr("Event.Name", "Battery Rush");
         if (descText != null) descText.Text = Platform.Localization.GetOr("Event.Desc", descText.Text);
-        if (EventGame.singleton is { } board) board.Definition = ev;
+        if (EventGame.singleton is { } board)
+        {
+            board.Definition = ev;
+            if (board.titleText != null) board.titleText.Text = Platform.Localization.GetOr("Event.Name", board.titleText.Text);
+            board.Lang();
+            board.RefreshLabels(force: true);
+        }
         LoadEventImage(ev.id);
         _shownSecond = long.MinValue;
         UpdateGUI();

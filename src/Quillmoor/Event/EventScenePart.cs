@@ -225,6 +225,10 @@ public static class EventScenePart
 
     private static ExitPopUp BuildExit(Node canvas, CameraSwitcher cameras)
     {
+        // Behind the confirmation: dims the board and takes the taps meant for it.
+        var dim = canvas.AddChild("ExitDim").Stretch();
+        dim.AddComponent(new Image { Sprite = "white", Color = new Color4(0, 0, 0, 0.6f) });
+        dim.SetActive(false);
         var node = canvas.AddChild("ExitPopUp").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(1200, 0), new Vector2(900, 760));
         node.AddChild("Shadow").Stretch(-24, -16, -24, -40).AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });
         node.AddChild("Panel").Stretch().AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL, CornerRadius = 24 });
@@ -233,7 +237,7 @@ public static class EventScenePart
         UiKit.FillText(bar, "Title", T("Event.Exit.Title"), UiKit.TitleSize, TessarColors.WHITE, TextAnchor.MiddleCenter, bold: true).Shadow = true;
         var text = UiKit.TextAt(node, "Text", 60, 170, 780, 200, T("Event.Exit.Desc"), UiKit.BodySize, TessarColors.WHITE, TextAnchor.MiddleCenter);
         text.Wrap = true;
-        var exit = node.AddComponent(new ExitPopUp { cameras = cameras, openX = 0, closedX = 1200 });
+        var exit = node.AddComponent(new ExitPopUp { cameras = cameras, openX = 0, closedX = 1200, dim = dim });
         UiKit.Button(node, "Return", 130, 400, 640, 140, ButtonLook.Green, T("Event.Exit.Return"), exit.Return);
         UiKit.Button(node, "Stay", 230, 570, 440, 120, ButtonLook.Blue, T("Event.Exit.Stay"), exit.Close, textSize: 40);
         node.SetActive(false);

@@ -139,9 +139,11 @@ namespace TessarTycoonEvent
         public float slideDuration = 0.4f;
         public CameraSwitcher? cameras;
         public float openX, closedX = 1200;
+        public Node? dim;
 
         public void Open()
         {
+            dim?.SetActive(true);
             Node.SetActive(true);
             Node.KillTweens();
             Platform.Audio.PlayEffect("SlideOpen");
@@ -154,6 +156,7 @@ namespace TessarTycoonEvent
             Platform.Audio.PlayEffect("SlideClose");
             Node.TweenMoveX(closedX, slideDuration).OnComplete(() =>
             {
+                dim?.SetActive(false);
                 OnClose?.Invoke();
                 Node.SetActive(false);
             });
@@ -166,6 +169,7 @@ namespace TessarTycoonEvent
             Node.KillTweens();
             Node.AnchoredPosition = Node.AnchoredPosition with { X = closedX };
             Node.SetActive(false);
+            dim?.SetActive(false);
         }
     }
 }
