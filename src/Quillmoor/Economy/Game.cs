@@ -169,12 +169,14 @@ public partial class Game : Behaviour
             timeLeft = refreshTime;
             Features.RefreshTick();
             GameData.premia = 2;
+            // The day can pass during play, not only between starts.
+            if (gameISLoaded) CheckIfDailyResetNeeded();
         }
 
         timeSinceLastSave += dt;
         if (timeSinceLastSave >= saveInterval)
         {
-            SaveGameFile();
+            SaveGameFileInBackground();
             timeSinceLastSave = 0;
         }
 
@@ -259,6 +261,13 @@ public partial class Game : Behaviour
 
     public void CheckIfDailyResetNeeded()
     {
+        var endOfToday = EndOfDay(Clock.Today);
+        if (GameData.lastResetDate > endOfToday)
+        {
+            // The clock was set back: a reset dated in the future would hold the refills off until then.
+            Log.Warning($"Daily reset dated {GameData.lastResetDate:O} is after today; counted from today.");
+            GameData.lastResetDate = endOfToday;
+        }
         if ((Clock.Now - GameData.lastResetDate).TotalHours >= 23)
         {
             ResetStatistics();
@@ -345,6 +354,7 @@ public partial class Game : Behaviour
     private static void Burst(Node? target, Color4 color)
     {
         if (target == null || !target.ActiveInHierarchy) return;
+        target.GetComponent<ParticleEnergy>()?.ShowFor(color);
         target.KillTweens(true);
         target.Scale = System.Numerics.Vector2.One;
         target.TweenScale(1.25f, 0.1f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
@@ -459,10 +469,10 @@ public partial class Game : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || !gameISLoaded) return;
-        bool saved = SaveGameFile();
+        // Written off the frame; the features hear of the background once the file is on disk.
+        SaveGameFileInBackground(Features.Background);
         NotificationSetting();
         datatime = Clock.UtcNow;
-        if (saved) Features.Background();
     }
 
     protected override void OnApplicationQuit()
@@ -485,9 +495,8 @@ public partial class Game : Behaviour
             datatime = Clock.UtcNow;
             // On the desktop a window can lose focus without pausing; a long absence then reloads the
             // scene from the file, so what was played since the last save must be in it.
-            bool saved = gameISLoaded && SaveGameFile();
+            if (gameISLoaded) SaveGameFileInBackground(Features.Background);
             NotificationSetting();
-            if (saved) Features.Background();
             return;
         }
         if (datatimeFocus == 0) return; // the first focus of a run, nothing was lost

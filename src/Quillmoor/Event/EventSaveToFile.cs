@@ -42,29 +42,9 @@ public static class EventFiles
         Tessar.GameSettings.Current.ServerUrl + "/Quillmoor/Events/Event" + eventId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
 }
 
-/// <summary>
-/// Decodes pictures that come from outside: the header's size is checked against a pixel cap before
-/// any pixels are unpacked. The one place to swap for the engine's checked decode.
-/// </summary>
+/// <summary>Decodes pictures that come from outside: the engine's checked decode, the size read from the header first.</summary>
 public static class EventPictures
 {
-    public static bool TryDecode(byte[]? bytes, long maxPixels, out ImageData? image, out string? error)
-    {
-        image = null;
-        if (bytes is null || bytes.Length == 0) { error = "no image data"; return false; }
-        try
-        {
-            var info = StbImageSharp.ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
-            if (info is null) { error = "not a picture"; return false; }
-            long pixels = (long)info.Value.Width * info.Value.Height;
-            if (info.Value.Width <= 0 || info.Value.Height <= 0) { error = "the picture is empty"; return false; }
-            if (pixels > maxPixels) { error = $"the picture is {info.Value.Width} × {info.Value.Height}, more than {maxPixels} pixels"; return false; }
-        }
-        catch (Exception e)
-        {
-            error = "not a picture: " + e.Message;
-            return false;
-        }
-        return ImageDecoder.TryDecode(bytes, out image, out error);
-    }
+    public static bool TryDecode(byte[]? bytes, long maxPixels, out ImageData? image, out string? error) =>
+        ImageDecoder.TryDecode(bytes, maxPixels, out image, out error);
 }

@@ -3,6 +3,7 @@ using Quillmoor.Tests.Persistence;
 using Quillmoor.Tests.Support;
 using Tessar;
 using TessarTycoonEvent;
+using RewardType = TessarTycoonEvent.RewardType;
 
 namespace Quillmoor.Tests.Event;
 

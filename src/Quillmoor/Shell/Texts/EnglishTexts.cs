@@ -24,6 +24,8 @@ public static partial class EnglishTexts
         yield return Offline;
         yield return Chests;
         yield return Cloud;
+        yield return Energy;
+        yield return Score;
         yield return Event;
     }
 
