@@ -105,7 +105,7 @@ namespace TessarTycoonEvent
             ads.Show(OwnedCallback(() =>
             {
                 EventWatchAdsPopUp.currentTimePremia = EventWatchAdsPopUp.AddBoost(EventWatchAdsPopUp.currentTimePremia);
-                Game.ReportAd("EventBoost");
+                Game.ReportAd("Premia");
                 EventGame.singleton?.RefreshLabels();
                 Refresh();
             }), OwnedCallback(() => ads.Load()));

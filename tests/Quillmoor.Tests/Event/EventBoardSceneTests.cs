@@ -226,4 +226,36 @@ public sealed class EventBoardSceneTests : IDisposable
         h.Host.Run(1); // ticks at spawn level 5 without a fault
         Assert.DoesNotContain(h.Log.Lines, l => l.Message.Contains("Exception", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(0, true, 14400)]
+    [InlineData(80000, true, 86400)]   // at most a day
+    [InlineData(0, false, 0)]          // skipped: no boost
+    public void The_boost_control_adds_four_hours_for_a_watched_advertisement(int before, bool watched, int after)
+    {
+        var h = Start();
+        Board.Board.currentTimePremia = before;
+        var ads = h.Platform.Ads;
+        ads.Load();
+        ads.FinishLoad(true);
+        Board.watchAdsPopUp!.OpenPopUp();
+        if (watched) ads.RaisePaid();
+        ads.FinishShow(watched);
+        h.Host.Frame();
+        Assert.Equal(after, Board.Board.currentTimePremia);
+        Assert.Equal(after > 0 ? 2 : 1, Board.Board.Premia);
+    }
+
+    [Fact]
+    public void The_boost_runs_down_with_play_time_and_doubles_production_meanwhile()
+    {
+        var h = Start();
+        Board.Board.currentTimePremia = 2;
+        var wh = Board.currentWh;
+        h.Host.Run(1.05);
+        Assert.Equal(1, Board.Board.currentTimePremia);
+        Assert.True(Board.currentWh - wh >= new BigInteger(160 * 2 * 9));
+        h.Host.Run(2);
+        Assert.Equal(0, Board.Board.currentTimePremia);
+    }
 }
