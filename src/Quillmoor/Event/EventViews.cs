@@ -93,22 +93,34 @@ namespace TessarTycoonEvent
         {
             int now = EventWatchAdsPopUp.currentTimePremia;
             if (now >= EventWatchAdsPopUp.maxTime - EventWatchAdsPopUp._1H) return; // nearly a full day already
-            var ads = Platform.Ads;
-            if (!ads.IsReady)
+            var ads = AdManager.singleton;
+            if (ads == null)
             {
-                if (!ads.IsLoading) ads.Load();
-                _noAdShown = 2f;
-                Refresh();
+                Log.Warning("The event boost has no advertisement manager in the scene.");
+                ShowNoAd();
                 return;
             }
-            // Wiring point for the ads feature: the boost is one rewarded showing.
-            ads.Show(OwnedCallback(() =>
+            // The boost is one rewarded showing through the game's advertisement manager.
+            ads.getReward = OwnedCallback(Reward);
+            ads.LoadAndShow(OwnedCallback<AdOutcome>(outcome =>
             {
-                EventWatchAdsPopUp.currentTimePremia = EventWatchAdsPopUp.AddBoost(EventWatchAdsPopUp.currentTimePremia);
-                Game.ReportAd("Premia");
-                EventGame.singleton?.RefreshLabels();
-                Refresh();
-            }), OwnedCallback(() => ads.Load()));
+                if (outcome is AdOutcome.NotReady or AdOutcome.Failed) ShowNoAd();
+            }));
+        }
+
+        /// <summary>A watched advertisement: four more hours of doubled production.</summary>
+        public void Reward()
+        {
+            EventWatchAdsPopUp.currentTimePremia = EventWatchAdsPopUp.AddBoost(EventWatchAdsPopUp.currentTimePremia);
+            Game.ReportAd("Premia");
+            EventGame.singleton?.RefreshLabels(force: true);
+            Refresh();
+        }
+
+        private void ShowNoAd()
+        {
+            _noAdShown = 2f;
+            Refresh();
         }
 
         protected override void Update()

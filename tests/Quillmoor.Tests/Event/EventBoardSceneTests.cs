@@ -236,12 +236,13 @@ public sealed class EventBoardSceneTests : IDisposable
         var h = Start();
         Board.Board.currentTimePremia = before;
         var ads = h.Platform.Ads;
-        ads.Load();
-        ads.FinishLoad(true);
+        ads.AutoLoad = true;
+        h.Host.Run(0.2);
         Board.watchAdsPopUp!.OpenPopUp();
-        if (watched) ads.RaisePaid();
-        ads.FinishShow(watched);
         h.Host.Frame();
+        Assert.Equal(1, ads.ShowRequests);
+        ads.FinishShow(watched);
+        h.Host.Run(0.2);
         Assert.Equal(after, Board.Board.currentTimePremia);
         Assert.Equal(after > 0 ? 2 : 1, Board.Board.Premia);
     }
