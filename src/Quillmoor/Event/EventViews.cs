@@ -100,13 +100,39 @@ namespace TessarTycoonEvent
                 ShowNoAd();
                 return;
             }
-            // The boost is one rewarded showing through the game's advertisement manager.
+            // The boost is one rewarded showing through the game's advertisement manager. Its window
+            // belongs to the main view, which is hidden here: it is borrowed onto the board until the showing ends.
+            BorrowAdvertWindow();
             ads.getReward = OwnedCallback(Reward);
             ads.LoadAndShow(OwnedCallback<AdOutcome>(outcome =>
             {
+                GiveAdvertWindowBack();
                 if (outcome is AdOutcome.NotReady or AdOutcome.Failed) ShowNoAd();
             }));
         }
+
+        private Node? _advertHome;
+        private int _advertIndex;
+
+        private void BorrowAdvertWindow()
+        {
+            if (_advertHome != null || !SceneServices.TryGet<AdvertWindow>(out var window) || window.IsDestroyed) return;
+            var board = EventGame.singleton?.dragLayer?.Parent;
+            if (board == null || window.Node.Parent == board) return;
+            _advertHome = window.Node.Parent;
+            _advertIndex = window.Node.SiblingIndex;
+            window.Node.SetParent(board);
+        }
+
+        private void GiveAdvertWindowBack()
+        {
+            if (_advertHome == null) return;
+            if (SceneServices.TryGet<AdvertWindow>(out var window) && !window.IsDestroyed && !_advertHome.IsDestroyed)
+                window.Node.SetParent(_advertHome, _advertIndex);
+            _advertHome = null;
+        }
+
+        protected override void OnDestroy() => GiveAdvertWindowBack();
 
         /// <summary>A watched advertisement: four more hours of doubled production.</summary>
         public void Reward()

@@ -238,11 +238,16 @@ public sealed class EventBoardSceneTests : IDisposable
         var ads = h.Platform.Ads;
         ads.AutoLoad = true;
         h.Host.Run(0.2);
+        SceneManager.Find(EventScenePart.RootName)!.GetComponent<CameraSwitcher>()!.SetCamera(GameEvent.CameraEvent);
         Board.watchAdsPopUp!.OpenPopUp();
         h.Host.Frame();
         Assert.Equal(1, ads.ShowRequests);
+        // The main view is hidden: the advertisement's window shows on the board meanwhile, and goes back after.
+        var advert = SceneServices.Find<AdvertWindow>();
+        if (advert != null) Assert.Same(h.Host.Node("EventCanvas"), advert.Node.Parent);
         ads.FinishShow(watched);
         h.Host.Run(0.2);
+        if (advert != null) Assert.Same(h.Host.Node("Canvas/PopUps"), advert.Node.Parent);
         Assert.Equal(after, Board.Board.currentTimePremia);
         Assert.Equal(after > 0 ? 2 : 1, Board.Board.Premia);
     }
