@@ -55,6 +55,7 @@ public static partial class MainSceneBuilder
         game.Features.Add(new SettingsFeature());
         game.Features.Add(new StatisticsFeature(game));
         game.Features.Add(new TutorialsFeature(game));
+        game.Features.Add(new TessarTycoonEvent.EventFeature());
     }
 
     public static string T(string key) => Platform.Localization.Get(key);

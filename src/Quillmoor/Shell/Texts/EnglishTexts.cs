@@ -48,6 +48,7 @@ public static partial class EnglishTexts
         yield return Shop;
         yield return Settings;
         yield return Tutorials;
+        yield return Event;
     }
 
     private static readonly Dictionary<string, string> Shell = new()

@@ -32,6 +32,7 @@ public static partial class PolishTexts
         yield return ("Shop", Shop);
         yield return ("Settings", Settings);
         yield return ("Tutorials", Tutorials);
+        yield return ("Event", Event);
     }
 
     private static IEnumerable<IReadOnlyDictionary<string, string>> Tables() => Parts().Select(p => p.Texts);
