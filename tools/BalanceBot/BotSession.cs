@@ -231,25 +231,12 @@ public sealed class BotSession
         return n;
     }
 
-    /// <summary>
-    /// Energy collection is not in the game yet: the bot takes what an item's milestones would give
-    /// (group number per tenfold of units) as soon as it is due, through <see cref="Game.AddEnergy"/>
-    /// as a tap would.
-    /// </summary>
-    private void CollectEnergy(List<Item> items)
+    /// <summary>Items holding energy are tapped: a tap takes the energy first.</summary>
+    private static void CollectEnergy(List<Item> items)
     {
-        if (!GameData.EnableCollectEnergy) return;
+        if (!GameData.EnableCollectEnergy || GameData.toClaimEnergy <= 0) return;
         foreach (var item in items)
-        {
-            if (!item.isInit || item.Locked) continue;
-            int energy = 0;
-            while (item.collected >= BigInteger.Pow(10, item.EnergyLevel + 1))
-            {
-                item.EnergyLevel++;
-                energy += (int)item.Tab + 1;
-            }
-            if (energy > 0) Game.AddEnergy(energy);
-        }
+            if (item.isInit && !item.Locked && item.CollectedEnergy > 0) item.ClickToAddCash();
     }
 
     /// <summary>

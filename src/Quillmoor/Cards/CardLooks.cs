@@ -36,7 +36,8 @@ public static class CardLooks
     public static string Glyph(CardType type) => type switch
     {
         CardType.AutomateSpeed => "↻",
-        CardType.Production or CardType.ProductionAll => "⚒",
+        // Not the hammers: they are the Coal Mine's icon, and an effect must not pass for an item.
+        CardType.Production or CardType.ProductionAll => "⇈",
         CardType.Chance or CardType.ChanceTab => "⚄",
         CardType.Workers or CardType.WorkersAll => "⚙",
         CardType.PurchaseCost or CardType.PurchaseCostAll => "%",
@@ -45,6 +46,27 @@ public static class CardLooks
         CardType.AdditionalResources => "◷",
         _ => "?",
     };
+
+    /// <summary>
+    /// What a card's picture is made of. Item cards show their item's icon with the "runs by itself"
+    /// mark; effect cards the effect's symbol on the group's hue with the group's glyph as a second
+    /// mark, or, for the all-groups cards, on the rarity colour over a row of the five group hues.
+    /// No two cards of the catalogue get the same art.
+    /// </summary>
+    public readonly record struct Art(int ItemId, Color4 Tile, string Glyph, string? Mark, Color4 MarkColor, bool AllGroups)
+    {
+        public bool IsItem => ItemId != 0;
+    }
+
+    public static Art ArtOf(Card card)
+    {
+        int? group = GroupOnScreen(card);
+        if (card.cardType == CardType.AutomateSpeed)
+            return new Art(card.IDItem, ItemIcons.Hue(card.IDItem), ItemIcons.Glyph(card.IDItem), Glyph(CardType.AutomateSpeed), TessarColors.BLUE_BUTTON, false);
+        if (group is not { } g)
+            return new Art(0, RarityColor(card.cardRank), Glyph(card.cardType), null, Color4.Clear, true);
+        return new Art(0, GroupHue(g), Glyph(card.cardType), GroupGlyph(g), GroupHue(g), false);
+    }
 
     /// <summary>The symbol of a group, as on its tab.</summary>
     public static string GroupGlyph(int groupIndex) => MainSceneBuilder.GroupGlyphs[System.Math.Clamp(groupIndex, 0, MainSceneBuilder.GroupGlyphs.Length - 1)];

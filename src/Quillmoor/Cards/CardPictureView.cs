@@ -101,25 +101,24 @@ public class CardPictureView : Component
 
     private void ShowArt(Card shown)
     {
-        bool isItem = shown.cardType == CardType.AutomateSpeed;
-        int? groupIndex = CardLooks.GroupOnScreen(shown);
-        itemArt?.SetActive(isItem);
-        effectArt?.SetActive(!isItem);
-        if (isItem) ShowItemArt(shown.IDItem);
+        var art = CardLooks.ArtOf(shown);
+        itemArt?.SetActive(art.IsItem);
+        effectArt?.SetActive(!art.IsItem);
+        if (art.IsItem) ShowItemArt(art.ItemId);
         else
         {
-            if (effectTile != null) effectTile.Color = groupIndex is { } g ? CardLooks.GroupHue(g) : CardLooks.RarityColor(shown.cardRank);
-            if (effectGlyph != null) effectGlyph.Text = CardLooks.Glyph(shown.cardType);
-            allGroups?.SetActive(groupIndex == null);
+            if (effectTile != null) effectTile.Color = art.Tile;
+            if (effectGlyph != null) effectGlyph.Text = art.Glyph;
+            allGroups?.SetActive(art.AllGroups);
             for (int i = 0; i < allGroupDots.Length; i++) allGroupDots[i].Color = CardLooks.GroupHue(i);
         }
 
         // Corner mark: the group of a group card; on an item card, the "runs by itself" sign.
         if (groupMark == null) return;
-        groupMark.SetActive(groupIndex != null);
-        if (groupIndex is not { } gi) return;
-        if (groupMarkImage != null) groupMarkImage.Color = isItem ? TessarColors.BLUE_BUTTON : CardLooks.GroupHue(gi);
-        if (groupMarkGlyph != null) groupMarkGlyph.Text = isItem ? CardLooks.Glyph(CardType.AutomateSpeed) : CardLooks.GroupGlyph(gi);
+        groupMark.SetActive(art.Mark != null);
+        if (art.Mark == null) return;
+        if (groupMarkImage != null) groupMarkImage.Color = art.MarkColor;
+        if (groupMarkGlyph != null) groupMarkGlyph.Text = art.Mark;
     }
 
     private void ShowItemArt(int itemId)

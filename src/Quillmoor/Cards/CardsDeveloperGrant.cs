@@ -5,6 +5,7 @@ namespace Tessar;
 
 /// <summary>
 /// Developer switches for trying the cards before chests hand them out:
+///   --dev-preset NAME  a whole game state first ("late": every group open, see DeveloperPreset)
 ///   --dev-level N    player level N (1 to the top level) first
 ///   --dev-cards N    every card the player's level allows gets 1 to N copies at random, and the
 ///                    level is raised to at least 3 so the Cards tab opens
@@ -20,6 +21,14 @@ public static class CardsDeveloperGrant
     public const string EnergyOption = "--dev-energy";
     public const string ShowCardsOption = "--dev-show-cards";
     public const string ShowCardOption = "--dev-show-card";
+    public const string PresetOption = "--dev-preset";
+
+    /// <summary>Every developer switch and whether a value follows it (for a command-line parser that checks names).</summary>
+    public static readonly (string Name, bool TakesValue)[] Options =
+    [
+        (PresetOption, true), (LevelOption, true), (CardsOption, true), (EnergyOption, true),
+        (ShowCardsOption, false), (ShowCardOption, true),
+    ];
 
     /// <summary>The level from which the Cards tab opens.</summary>
     public const int CardsTabLevel = 3;
@@ -33,9 +42,15 @@ public static class CardsDeveloperGrant
         int? energy = Read(args, EnergyOption, 1, int.MaxValue);
         int? showCard = Read(args, ShowCardOption, 1, int.MaxValue);
         bool showCards = showCard != null || args.Contains(ShowCardsOption);
-        if (level == null && copies == null && energy == null && !showCards) return false;
+        string? preset = ReadText(args, PresetOption);
+        if (preset == null && level == null && copies == null && energy == null && !showCards) return false;
 
         var game = Game.singleton;
+        if (preset != null)
+        {
+            if (game != null) DeveloperPreset.Apply(game, preset);
+            else Log.Warning("Developer preset: no game in the scene; nothing applied.");
+        }
         if (level is { } l)
         {
             GameData.level = l;
@@ -113,6 +128,21 @@ public static class CardsDeveloperGrant
             Apply(args);
             Node.Destroy(Node);
         }
+    }
+
+    private static string? ReadText(string[] args, string option)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == option)
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[i + 1];
+                Log.Warning($"Developer option {option} needs a name; ignored.");
+                return null;
+            }
+            if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) return args[i][(option.Length + 1)..];
+        }
+        return null;
     }
 
     private static int? Read(string[] args, string option, int min, int max)

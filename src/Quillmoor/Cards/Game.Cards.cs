@@ -67,7 +67,7 @@ public partial class Game
         Platform.Audio.PlayEffect("uiButton");
         var banner = MessageBoxManager.GetInstance();
         var text = Platform.Localization.Get("CardUpgradePU.NotEnoughEnergy", ("value", BigIntegerManager.FormatNumber(missing)));
-        if (banner != null) banner.AddMessage(text);
+        if (banner != null) banner.AddMessage(text, SpriteManager.Current.notEnoughEnergy);
         else Log.Info(text);
     }
 }

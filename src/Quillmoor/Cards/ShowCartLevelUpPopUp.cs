@@ -39,19 +39,29 @@ public class ShowCartLevelUpPopUp : PopUpScale
 
     public void SetFromTo(int fromValue, int toValue, CardValueType kind)
     {
-        from = fromValue; to = toValue; type = kind; _floats = false;
+        from = fromValue; to = toValue; type = kind; _floats = false; _noFigure = false;
         if (value != null) value.Text = Figure(false);
     }
 
     public void SetFromTo(float fromValue, float toValue, CardValueType kind)
     {
-        fromf = fromValue; tof = toValue; type = kind; _floats = true;
+        fromf = fromValue; tof = toValue; type = kind; _floats = true; _noFigure = false;
         if (value != null) value.Text = Figure(false);
     }
+
+    /// <summary>No figure at all: the card's bonus is applied to nothing, so no change is shown.</summary>
+    public void ClearFigure()
+    {
+        _noFigure = true;
+        if (value != null) value.Text = "";
+    }
+
+    private bool _noFigure;
 
     /// <summary>"x" and the number, the percent, or the hours, of the old or the new figure.</summary>
     public string Figure(bool newOne)
     {
+        if (_noFigure) return "";
         if (_floats)
         {
             float f = newOne ? tof : fromf;
@@ -74,6 +84,13 @@ public class ShowCartLevelUpPopUp : PopUpScale
         string groupText = card.cardType == CardType.AutomateSpeed ? CardUpgradePopUp.ItemNameOf(card)
             : card.IsAllGroups ? texts.Get("ShowPI.AllIndustries")
             : texts.Get(GameData.GetGroupeName(card.group) ?? "Groupe.Weapons");
+        if (card.cardType == CardType.ProductionFirst)
+        {
+            // Its first-item bonus changes nothing in the game: no effect line, no figure.
+            window.SetGroupe(groupText, "");
+            window.ClearFigure();
+            return;
+        }
         string effect = CardLooks.EffectNameKey(card.cardType) is { } key ? texts.Get(key) : texts.Get("ItemUpgradeBox.Buff.Power");
         window.SetGroupe(groupText, effect);
         var kind = CardEffects.ValueTypeOf(card.cardType);
@@ -117,6 +134,14 @@ public class ShowCartLevelUpPopUp : PopUpScale
     }
 
     /// <summary>Closes the window, once.</summary>
+    /// <summary>Escape continues once the new figure is shown, as the Continue button does.</summary>
+    public override bool OnEscape()
+    {
+        if (continueButton == null || !continueButton.Interactable) return false;
+        Continue();
+        return true;
+    }
+
     public void Continue()
     {
         if (toClose) return;

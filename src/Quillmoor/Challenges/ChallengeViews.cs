@@ -39,7 +39,9 @@ public class ChallengeButtonView : Behaviour
     private void OnChanged(ChallengeButton b)
     {
         if (IsDestroyed) return;
-        if (Node.ActiveSelf != b.Visible) Node.SetActive(b.Visible);
+        var row = Node.Parent?.GetComponent<ChallengeRowView>();
+        bool shown = b.Visible && !(b.Slot == 1 && row is { HidesFirst: true });
+        if (Node.ActiveSelf != shown) Node.SetActive(shown);
         if (!b.Visible) return;
         if (description != null) description.Text = b.ChallengeDescription;
         if (progressText != null) progressText.Text = b.ProgressText;
@@ -82,8 +84,12 @@ public class ChallengeButtonView : Behaviour
     }
 }
 
-/// <summary>Shares the row's width between the slots that show (one wide, two halves, three thirds) and shows the notices when none does.</summary>
-public class ChallengeRowView : Behaviour
+/// <summary>
+/// Shares the row's width between the slots that show (one wide, two halves, three thirds) and shows
+/// the notices when none does. It is also the first slot and the level-up as the guided first steps
+/// see them.
+/// </summary>
+public class ChallengeRowView : Behaviour, ITutorialChallenges, ITutorialLevelUp
 {
     public ChallengeButtonView[] buttons = [];
     public float spacing = 16;
@@ -96,6 +102,14 @@ public class ChallengeRowView : Behaviour
     public ChallengeManager? manager;
 
     private bool _bound;
+    // The guided first steps keep the first slot out of sight at the very start.
+    private bool _hiddenByTutorial;
+
+    protected override void Awake()
+    {
+        SceneServices.TryRegister<ITutorialChallenges>(this);
+        SceneServices.TryRegister<ITutorialLevelUp>(this);
+    }
 
     protected override void Start()
     {
@@ -111,7 +125,32 @@ public class ChallengeRowView : Behaviour
     protected override void OnDestroy()
     {
         if (manager != null && _bound) manager.Changed -= Refresh;
+        SceneServices.Unregister<ITutorialChallenges>(this);
+        SceneServices.Unregister<ITutorialLevelUp>(this);
     }
+
+    // ---- the guided first steps ----------------------------------------------------------------------
+
+    private Challenge? First => manager?.challenge1.challenge;
+    public int FirstChallengeId => First?.ID ?? 0;
+    public bool FirstChallengeCompleted => First is { state: Challenge.Active, IsFulfilled: true };
+    public Node? FirstChallengeButton => buttons.Length > 0 && buttons[0].Node.ActiveInHierarchy ? buttons[0].Node : null;
+    public void PressFirstChallenge() { if (buttons.Length > 0) buttons[0].Press(); }
+
+    public void ShowFirstChallengeButton(bool shown)
+    {
+        _hiddenByTutorial = !shown;
+        if (buttons.Length > 0 && buttons[0].model is { } model)
+        {
+            bool on = shown && model.Visible;
+            if (buttons[0].Node.ActiveSelf != on) buttons[0].Node.SetActive(on);
+        }
+        Arrange();
+    }
+
+    public bool HidesFirst => _hiddenByTutorial;
+
+    public void ShowRankUp() => Game.singleton?.ShowRankUpPU();
 
     public void Refresh()
     {
@@ -128,7 +167,7 @@ public class ChallengeRowView : Behaviour
     public void Arrange()
     {
         if (!IsAttached) return;
-        var shown = buttons.Where(b => b.model is { Visible: true }).ToList();
+        var shown = buttons.Where(b => b.model is { Visible: true } && b.Node.ActiveSelf).ToList();
         if (shown.Count == 0) return;
         float width = Node.SizeDelta.X, height = Node.SizeDelta.Y;
         float w = (width - spacing * (shown.Count - 1)) / shown.Count;

@@ -52,6 +52,8 @@ public static class ChallengeWindows
         levelUp.Node.Pivot = new Vector2(0.5f);
         levelUp.Node.AnchoredPosition += new Vector2(140, h / 2);
         levelUp.Node.SetActive(false);
+        // While the guided first steps wait at the level-up, the button starts their step 5.
+        levelUp.Node.AddComponent<LevelUpButton>();
         bar.AddComponent(new ChallengeProgressBar
         {
             manager = manager, progressBarContainer = filled, progressBarContainer2 = back, smallProgressText = text,

@@ -132,7 +132,6 @@ public sealed class ChallengesFeature : IGameFeature
         LevelUpReset.ResetGame(_game, Manager);
         ChestOpener.Current.Open(ChestType.Silver, challange: false, count: 1, showInfoBox: false);
         _game._UpdateEvent();
-        if (GameData.level >= 10) Game.Events.RaiseRatingOfferDue(GameData.level);
         Log.Info($"Level up: now level {GameData.level}.");
         return true;
     }

@@ -190,7 +190,7 @@ public class GetRewardPopUpFirstLevels : ChallengeRewardWindow
 
     public override void Init(Challenge c)
     {
-        if (GameData.tutorialProgress == 6) GameData.tutorialProgress = 7;
+        Game.tutorial?.OnFirstLevelsRewardOpened();
         base.Init(c);
     }
 

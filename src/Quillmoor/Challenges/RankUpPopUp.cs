@@ -32,7 +32,9 @@ public class RankUpPopUp : PopUpScale
         bool newCards = CardsManager.Current?.cards.Any(c => c.minGameLevel == GameData.level + 1) ?? false;
         charts?.SetActive(newCards);
         cLevel = GameData.level;
-        arrowHolder?.SetActive(GameData.tutorialProgress <= 10);
+        // The guided first steps point at the confirmation while they wait here.
+        arrowHolder?.SetActive(Game.tutorial != null && GameData.tutorialProgress is > 0 and <= 10);
+        Game.tutorial?.StartTutorial6();
     }
 
     /// <summary>The confirm button (and the claim-all-energy window's way back once the energy is in).</summary>
@@ -44,14 +46,14 @@ public class RankUpPopUp : PopUpScale
             Close();
             return;
         }
-        int energy = Game.singleton?.itemList.Sum(i => System.Math.Max(0, i.CollectedEnergy)) ?? 0;
-        if (energy > 0)
-        {
-            var pending = new PendingLevelUp(energy, GameLevelUp);
-            Game.Events.RaiseLevelUpWithEnergy(pending);
-            if (pending.Handled) return;
-        }
+        // Energy still on the items is claimed first; the claim window brings the player back here.
         if (_confirmed) return;
+        EnergyFeature.ClaimBeforeRankUp(ShowNewCards);
+    }
+
+    private void ShowNewCards()
+    {
+        if (IsDestroyed || _confirmed) return;
         _confirmed = true;
         var manager = Game.singleton?.popUpManager;
         var show = manager?.Create<ShowLevelUp>(manager.showLevelUp);

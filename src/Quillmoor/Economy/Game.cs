@@ -132,9 +132,8 @@ public partial class Game : Behaviour
     /// <summary>New game only: the first item opens and the first offers are drawn.</summary>
     public void FirstStart()
     {
+        // The Workers tab opens later, with the tutorial (TutorialsFeature opens it at once when there is none).
         Features.FirstStart();
-        // Until the guided first steps exist, the Workers tab is open from the start.
-        UnlockWorkers();
     }
 
     public void InitGame()
@@ -148,15 +147,7 @@ public partial class Game : Behaviour
         _UpdateEvent();
         CheckIfDailyResetNeeded();
         BadgeIcon.singleton?.UpdateBadge();
-        HideSplash();
-    }
-
-    private void HideSplash()
-    {
-        if (splashScreen == null || !splashScreen.ActiveSelf) return;
-        var group = splashScreen.GetComponent<CanvasGroup>() ?? splashScreen.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        group.TweenFade(0f, 0.4f).OnComplete(() => splashScreen.SetActive(false));
+        // The splash (SplashScreen) fades by itself once the game is ready and its time is up.
     }
 
     protected override void Update()
@@ -169,12 +160,14 @@ public partial class Game : Behaviour
             timeLeft = refreshTime;
             Features.RefreshTick();
             GameData.premia = 2;
+            // The day can pass during play, not only between starts.
+            if (gameISLoaded) CheckIfDailyResetNeeded();
         }
 
         timeSinceLastSave += dt;
         if (timeSinceLastSave >= saveInterval)
         {
-            SaveGameFile();
+            SaveGameFileInBackground();
             timeSinceLastSave = 0;
         }
 
@@ -259,6 +252,13 @@ public partial class Game : Behaviour
 
     public void CheckIfDailyResetNeeded()
     {
+        var endOfToday = EndOfDay(Clock.Today);
+        if (GameData.lastResetDate > endOfToday)
+        {
+            // The clock was set back: a reset dated in the future would hold the refills off until then.
+            Log.Warning($"Daily reset dated {GameData.lastResetDate:O} is after today; counted from today.");
+            GameData.lastResetDate = endOfToday;
+        }
         if ((Clock.Now - GameData.lastResetDate).TotalHours >= 23)
         {
             ResetStatistics();
@@ -345,6 +345,7 @@ public partial class Game : Behaviour
     private static void Burst(Node? target, Color4 color)
     {
         if (target == null || !target.ActiveInHierarchy) return;
+        target.GetComponent<ParticleEnergy>()?.ShowFor(color);
         target.KillTweens(true);
         target.Scale = System.Numerics.Vector2.One;
         target.TweenScale(1.25f, 0.1f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
@@ -459,13 +460,17 @@ public partial class Game : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || !gameISLoaded) return;
-        SaveGameFile();
+        // Written off the frame; the features hear of the background once the file is on disk.
+        SaveGameFileInBackground(Features.Background);
         NotificationSetting();
         datatime = Clock.UtcNow;
     }
 
     protected override void OnApplicationQuit()
     {
+        // An offer still on screen is the player's: it goes into the last save rather than away with the window.
+        foreach (var window in opened.OfType<OfflinePopUp>().ToArray())
+            if (!window.IsDestroyed) window.PayOnQuit();
         SaveGameFile();
         NotificationSetting();
         Features.Quit();
@@ -481,7 +486,7 @@ public partial class Game : Behaviour
             datatime = Clock.UtcNow;
             // On the desktop a window can lose focus without pausing; a long absence then reloads the
             // scene from the file, so what was played since the last save must be in it.
-            if (gameISLoaded) SaveGameFile();
+            if (gameISLoaded) SaveGameFileInBackground(Features.Background);
             NotificationSetting();
             return;
         }
@@ -560,15 +565,13 @@ public partial class Game : Behaviour
 
     public void NotificationSetting()
     {
-        var n = Platform.Notifications;
-        n.CancelAll();
+        NotificationManager.ClearNotification();
         if (!GameData.GSNotifications) return;
         var loc = Platform.Localization;
-        var now = Clock.Now;
         if (_timeSinceLastCrate / 60 > 0 && GameData.level > 3)
-            n.Schedule(loc.Get("Notification.FreeChest.Title"), loc.Get("Notification.FreeChest.Desc"), now.AddMinutes(_timeSinceLastCrate / 60 + 1));
-        n.Schedule(loc.Get("Notification.12h.Title"), loc.Get("Notification.12h.Desc"), now.AddMinutes(720));
-        n.Schedule(loc.Get("Notification.24h.Title"), loc.Get("Notification.24h.Desc"), now.AddMinutes(1440));
-        n.Schedule(loc.Get("Notification.48h.Title"), loc.Get("Notification.48h.Desc"), now.AddMinutes(2880));
+            NotificationManager.ScheduleNotificationInMinutes(loc.Get("Notification.FreeChest.Title"), loc.Get("Notification.FreeChest.Desc"), (int)(_timeSinceLastCrate / 60 + 1));
+        NotificationManager.ScheduleNotificationInMinutes(loc.Get("Notification.12h.Title"), loc.Get("Notification.12h.Desc"), 720);
+        NotificationManager.ScheduleNotificationInMinutes(loc.Get("Notification.24h.Title"), loc.Get("Notification.24h.Desc"), 1440);
+        NotificationManager.ScheduleNotificationInMinutes(loc.Get("Notification.48h.Title"), loc.Get("Notification.48h.Desc"), 2880);
     }
 }

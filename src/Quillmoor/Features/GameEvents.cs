@@ -21,24 +21,6 @@ public sealed class EnergyTap
 }
 
 /// <summary>
-/// A confirmed level-up while items still hold energy: the claim-all-energy window takes it (sets
-/// <see cref="Handled"/>) and calls <see cref="Resume"/> once the energy is claimed.
-/// </summary>
-public sealed class PendingLevelUp
-{
-    public PendingLevelUp(int energy, Action resume)
-    {
-        Energy = energy;
-        Resume = resume;
-    }
-    /// <summary>Energy waiting on the items.</summary>
-    public int Energy { get; }
-    /// <summary>Goes on with the level-up.</summary>
-    public Action Resume { get; }
-    public bool Handled { get; set; }
-}
-
-/// <summary>
 /// Facts several features care about, as events with any number of listeners. One per scene, reached
 /// as <see cref="Game.Events"/>; it goes with the scene, so listeners never outlive it. Every listener
 /// runs even when an earlier one fails (the failure is logged).
@@ -84,6 +66,8 @@ public sealed class GameEvents
     public event Action<string>? PurchaseMade;
     /// <summary>Something was bought with crystals; the value is the report's code (time jumps: 300 + kind).</summary>
     public event Action<int>? CrystalPurchase;
+    /// <summary>A drone drop was claimed: its final kind and, for a resource bundle, its group.</summary>
+    public event Action<DroneDropPopUp.Resource, GroupeID>? DroneDelivered;
     /// <summary>An advertisement was watched, for "Offline" or "TimeJump".</summary>
     public event Action<string>? AdWatched;
 
@@ -94,12 +78,10 @@ public sealed class GameEvents
     public event Action? CalendarReset;
     public event Action? CalendarTick;
     public event Action<int>? LevelReset;
-    /// <summary>The level-up was confirmed with energy still on the items.</summary>
-    public event Action<PendingLevelUp>? LevelUpWithEnergy;
-    /// <summary>A rank-up has finished (the new level): the rating request may be offered.</summary>
-    public event Action<int>? RatingOfferDue;
     /// <summary>The tutorial waits at step 19 at level 3: its step 14 may start.</summary>
     public event Action? TutorialStep14Due;
+    /// <summary>The scene reloads now (a new language), after the game's save: files of their own are saved here.</summary>
+    public event Action? SceneReloading;
 
     public void RaiseGroupUnlocked(int index) => Raise(GroupUnlocked, index);
     public void RaiseGroupOpenedAtOnce(GroupeID group) => Raise(GroupOpenedAtOnce, group);
@@ -123,14 +105,14 @@ public sealed class GameEvents
     public void RaisePurchaseMade(string what) => Raise(PurchaseMade, what);
     public void RaiseCrystalPurchase(int reportValue) => Raise(CrystalPurchase, reportValue);
     public void RaiseAdWatched(string kind) => Raise(AdWatched, kind);
+    public void RaiseDroneDelivered(DroneDropPopUp.Resource kind, GroupeID group) => Raise(DroneDelivered, kind, group);
     public void RaiseAwayElapsed(long seconds) => Raise(AwayElapsed, seconds);
     public void RaiseFreeChestArrived() => Raise(FreeChestArrived);
     public void RaiseCalendarReset() => Raise(CalendarReset);
     public void RaiseCalendarTick() => Raise(CalendarTick);
     public void RaiseLevelReset(int newLevel) => Raise(LevelReset, newLevel);
-    public void RaiseLevelUpWithEnergy(PendingLevelUp pending) => Raise(LevelUpWithEnergy, pending);
-    public void RaiseRatingOfferDue(int level) => Raise(RatingOfferDue, level);
     public void RaiseTutorialStep14Due() => Raise(TutorialStep14Due);
+    public void RaiseSceneReloading() => Raise(SceneReloading);
 
     private static void Raise(Action? handlers)
     {

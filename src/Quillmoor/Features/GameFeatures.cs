@@ -33,6 +33,7 @@ public sealed class GameFeatures
     public void LevelReset() => Each(f => f.OnLevelReset(), nameof(IGameFeature.OnLevelReset), isolate: true);
     public void Save(GameSerializable record) => Each(f => f.Save(record), nameof(IGameFeature.Save), isolate: false);
     public void Load(GameSerializable record) => Each(f => f.Load(record), nameof(IGameFeature.Load), isolate: false);
+    public void Background() => Each(f => f.OnBackground(), nameof(IGameFeature.OnBackground), isolate: true);
     public void Quit() => Each(f => f.OnQuit(), nameof(IGameFeature.OnQuit), isolate: true);
 
     /// <summary>True when some feature takes the record over (it resumes the load itself).</summary>

@@ -41,6 +41,9 @@ public interface IGameFeature
     /// <summary>True when this feature decides when the Workers tab opens (otherwise it is open from the start).</summary>
     bool RulesWorkersUnlock => false;
 
+    /// <summary>The game went to the background (focus lost or paused) and has just saved.</summary>
+    void OnBackground() { }
+
     /// <summary>The game is closing (after its last save).</summary>
     void OnQuit() { }
 }

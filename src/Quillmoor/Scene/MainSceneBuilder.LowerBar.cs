@@ -8,7 +8,7 @@ public static partial class MainSceneBuilder
     /// <summary>Player level from which the Cards, Score and Bonus buttons open.</summary>
     public const int LowerTabsLevel = LowerTabs.LevelLockedFrom;
 
-    private const float LowerButtonsWidth = 1056, LowerButtonsHeight = 176, LowerButtonGap = 12;
+    private const float LowerButtonsWidth = 1056, LowerButtonsHeight = 176, LowerButtonGap = 12, LowerButtonsTop = 22;
 
     /// <summary>
     /// LowerBar
@@ -23,7 +23,7 @@ public static partial class MainSceneBuilder
         Button? workers = null;
         var bar = UiKit.At(canvas, "LowerBar", 0, LowerY, 1080, 1920 - LowerY + 40);
         UiKit.Panel(bar, TessarColors.NAVY_DARK, "panel", 48);
-        var row = UiKit.At(bar, "Buttons", 12, 22, LowerButtonsWidth, LowerButtonsHeight);
+        var row = UiKit.At(bar, "Buttons", 12, LowerButtonsTop, LowerButtonsWidth, LowerButtonsHeight);
         var manager = row.AddComponent<LowelButtonsManager>();
         float width = (LowerButtonsWidth - LowerButtonGap * (LowerButtons.Length - 1)) / LowerButtons.Length;
 
@@ -58,15 +58,19 @@ public static partial class MainSceneBuilder
             }
             else padLock.SetActive(false); // Workers: the controller's UnlockWorkers hides it for good
 
-            UiKit.Badge(slot, "Dot", 52);
+            var badges = new List<Node> { UiKit.Badge(slot, "Dot", 52) };
             if (tabRow.HasInfoBadge)
             {
                 var info = UiKit.Badge(slot, "Info", 56);
                 info.AddComponent(new LowelButtonInfo { valueText = info.Find("Text")?.GetComponent<Label>() });
+                badges.Add(info);
             }
 
             manager.lowelButtons[i] = slot.AddComponent(new LowelButton
             {
+                // Tab windows end where the lower bar begins: a raised button pokes under them.
+                badges = badges.ToArray(),
+                coveredWhenRaised = LowelButton.LiftHeight - LowerButtonsTop,
                 look = face,
                 raisedLook = UiKit.LookName(ButtonLook.Yellow), raisedColor = Color4.White,
                 loweredLook = UiKit.LookName(ButtonLook.Blue), loweredColor = TessarColors.PANEL_LIGHT,

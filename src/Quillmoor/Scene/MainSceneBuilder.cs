@@ -21,6 +21,12 @@ public static partial class MainSceneBuilder
     // Vertical bands of the 1920-high canvas.
     public const float TopBarHeight = 190, TabsY = 204, TabsHeight = 136, ListY = 356, ListBottom = 1472, BuyRowY = 1480, BuyRowHeight = 104, ChallengeRowY = 1592, LowerY = 1712;
 
+    /// <summary>
+    /// Room under the last row of an item list: scrolled to the end, the last row sits above the
+    /// Jumps button (128 high, 20 above the list's bottom edge), so nothing floats over its Buy button.
+    /// </summary>
+    public const float ListEndPadding = 20 + 128 + 24;
+
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     /// <summary>
@@ -35,6 +41,21 @@ public static partial class MainSceneBuilder
         game.Features.Add(new ChallengesFeature(game));
         game.Features.Add(new TimeJumpsFeature());
         game.Features.Add(new ChestsFeature(game));
+        game.Features.Add(new CloudFeature(game));
+        game.Features.Add(new ReportsFeature());
+        game.Features.Add(new UpdatesFeature(game));
+        game.Features.Add(new EnergyFeature(game));
+        game.Features.Add(new UpgradeBoxFeature());
+        game.Features.Add(new DroneFeature());
+        game.Features.Add(new ScoreFeature(game));
+        game.Features.Add(new WheelFeature(game));
+        game.Features.Add(new OffersFeature());
+        game.Features.Add(new CardShopFeature(game));
+        game.Features.Add(new BonusFeature(game));
+        game.Features.Add(new SettingsFeature());
+        game.Features.Add(new StatisticsFeature(game));
+        game.Features.Add(new TutorialsFeature(game));
+        game.Features.Add(new TessarTycoonEvent.EventFeature());
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
@@ -61,6 +82,7 @@ public static partial class MainSceneBuilder
         var popUpManager = root.AddComponent<PopUpManager>();
         var sprites = root.AddComponent<SpriteManager>();
         PopUpScenePart.Build(canvas, popUpManager);
+        AdsWindows.Build(canvas, popUpManager);
         // Each tab's real window replaces its stand-in; tabs without a builder keep the stand-in.
         foreach (var tab in LowerTabs.All) tab.BuildWindow?.Invoke(canvas, popUpManager);
         var game = new Game
@@ -81,7 +103,13 @@ public static partial class MainSceneBuilder
         (game.cash1, game.cash2, game.cash3, game.cash4, game.cash5) = (cash[0], cash[1], cash[2], cash[3], cash[4]);
         RegisterFeatures(game);
         root.AddComponent(game);
+        root.AddComponent<EscapeKey>();
         OfflineWindows.Build(canvas, popUpManager, game);
+        CloudWindows.Build(popUpManager);
+        EnergyWindows.Build(canvas, popUpManager, game);
+        UpgradeBoxWindows.Build(popUpManager);
+        DroneWindows.Build(canvas, popUpManager, game);
+        TutorialWindows.Build(canvas, game);
         ChallengeWindows.Build(canvas, popUpManager, game);
         buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
@@ -90,12 +118,19 @@ public static partial class MainSceneBuilder
     {
         var splash = canvas.AddChild("Splash").Stretch();
         splash.AddComponent(new Image { Sprite = "white", Color = TessarColors.NAVY });
+        var group = splash.AddComponent(new CanvasGroup());
         var glow = splash.AddChild("Glow").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -180), new Vector2(900, 900));
         glow.AddComponent(new Image { Sprite = "rays", Color = TessarColors.YELLOW_BUTTON.WithAlpha(0.25f), RaycastTarget = false });
+        glow.AddComponent(new Rotator { rotationSpeed = 20f });
         var title = splash.AddChild("Title").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -180), new Vector2(900, 160));
         title.AddComponent(new Label { Text = "Quillmoor", FontSize = 120, Bold = true, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.YELLOW_BUTTON, Shadow = true });
         var sub = splash.AddChild("Loading").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 40), new Vector2(900, 80));
-        sub.AddComponent(new Label { Text = T("Splash.Loading"), FontSize = 44, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE });
+        var loading = sub.AddComponent(new Label { Text = T("Splash.Loading"), FontSize = 44, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE, AutoSize = true, MinFontSize = 24 });
+        var version = splash.AddChild("Version").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(900, 50));
+        var versionText = version.AddComponent(new Label { FontSize = 32, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE.WithAlpha(0.6f) });
+        var account = splash.AddChild("AccoundID").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(900, 50));
+        var accountText = account.AddComponent(new Label { FontSize = 30, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE.WithAlpha(0.45f) });
+        splash.AddComponent(new SplashScreen { canvasGroup = group, loadingMessage = loading, GameVersion = versionText, accoundID = accountText });
         return splash;
     }
 
@@ -140,8 +175,9 @@ public static partial class MainSceneBuilder
         var panel = scroll.Node;
         panel.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, ListY), new Vector2(1080, ListBottom - ListY));
         var list = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
-        list.Padding = new Padding(24, 8, 24, 24);
+        list.Padding = new Padding(24, 8, 24, ListEndPadding);
         list.Spacing = 22;
+        ListScrollbar.Attach(scroll);
         panel.SetActive(group == 0);
     }
 

@@ -93,7 +93,7 @@ public class LevelUpTests
         h.Host.Frame();
         Assert.False(levelUp.ActiveSelf);
         h.Game.ShowRankUpPU();
-        Assert.Empty(h.Game.opened);
+        Assert.DoesNotContain(h.Game.opened, w => w is RankUpPopUp);
 
         ClaimAllShown(f, 1);
         h.Host.Frame();
@@ -214,7 +214,7 @@ public class LevelUpTests
         Assert.False(f.Manager.levelUp);
         Assert.False(f.LevelUp(GameData.level));
         h.Game.ShowRankUpPU();
-        Assert.Empty(h.Game.opened);
+        Assert.DoesNotContain(h.Game.opened, w => w is RankUpPopUp);
         Assert.True(Row(h).Find("MaximumLevel")!.ActiveSelf);
         Assert.Equal(0, ShownSlots(h));
     }

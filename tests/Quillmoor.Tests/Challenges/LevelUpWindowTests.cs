@@ -55,22 +55,23 @@ public class LevelUpWindowTests
     public void Energy_waiting_on_items_is_claimed_before_the_level_rises()
     {
         var h = AtQuota(3);
-        h.Game.GetItem(1)!.CollectedEnergy = 4;
-        PendingLevelUp? pending = null;
-        Game.Events.LevelUpWithEnergy += p => { pending = p; p.Handled = true; };
+        GameData.EnableCollectEnergy = true;
+        var item = h.Game.GetItem(1)!;
+        item.CollectedEnergy = 4;
+        GameData.toClaimEnergy = 4;
+        int energy = GameData.chakra;
         h.Game.ShowRankUpPU();
         var rankUp = h.Game.opened.OfType<RankUpPopUp>().Single();
+        var holder = h.Game.popUpManager!.popUpHolder!;
 
         rankUp.GameLevelUp();
-        Assert.NotNull(pending);
-        Assert.Equal(4, pending!.Energy);
+        var claim = holder.Children.Select(n => n.GetComponent<ClaimAllEnergyPopUp>()).Single(w => w != null)!;
+        Assert.DoesNotContain(holder.Children, n => n.GetComponent<ShowLevelUp>() != null);
         Assert.Equal(3, GameData.level);
-        Assert.DoesNotContain(h.Game.popUpManager!.popUpHolder!.Children, n => n.GetComponent<ShowLevelUp>() != null);
 
-        // The claim-all window took the energy and goes on.
-        h.Game.GetItem(1)!.CollectedEnergy = 0;
-        pending.Resume();
-        var show = h.Game.popUpManager.popUpHolder.Children.Select(n => n.GetComponent<ShowLevelUp>()).Single(s => s != null)!;
+        claim.Claim();
+        Assert.Equal(energy + 4, GameData.chakra);
+        var show = holder.Children.Select(n => n.GetComponent<ShowLevelUp>()).Single(s => s != null)!;
         h.Host.Run(12);
         show.Continue();
         Assert.Equal(4, GameData.level);

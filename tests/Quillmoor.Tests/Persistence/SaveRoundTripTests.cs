@@ -71,6 +71,7 @@ public sealed class SaveRoundTripTests : IDisposable
         GameData.GSNotifications = false;
         GameData.GSWorkerProtection = false;
         GameData.SetBuy1Percent(true);
+        GameData.SetBuy10Percent(false); // a new game offers "25%"; this save has it switched off
         GameData.spinForCoin = 2;
         GameData.currentDay = 11;
         GameData.countDeliveryFree = 3;
@@ -239,7 +240,8 @@ public sealed class SaveRoundTripTests : IDisposable
             "globalSpendCoins", "watchAd", "globalTrade", "globalCard", "globalCardLevel", "globalSpendCard",
             "globalDelivery", "globalCurrentDrovan", "currentLevelTime", "timeFromStart", "timeOnline",
             "timeOffline", "nextFeaturedCardReset", "privacyPolicy", "tutorialProgres", "rate", "tj1h", "tj4h",
-            "tj8h", "tj12h", "tj1d", "fCardS", "itemsData", "challengeData", "cardsSerializable", "sosSave",
+            "tj8h", "tj12h", "tj1d", "fCardS", "itemsData", "challengeData", "cardsSerializable", "sosSave", "calendarBonusDay",
+            "statProduction", "statDrovans", "statSeconds",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), game.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(

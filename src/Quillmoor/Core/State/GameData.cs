@@ -250,7 +250,8 @@ public static partial class GameData
         GSNotifications = true;
         GSWorkerProtection = true;
         GSBuy1Percent = false;
-        GSBuy25Percent = false;
+        // On from the start: the list a new game shows is the one its switches rebuild after a restart.
+        GSBuy25Percent = true;
         mnożnikTablica = ["x1", "10%", "25%", "50%", "MAX"];
         rewards = null;
     }

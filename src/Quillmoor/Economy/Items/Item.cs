@@ -509,7 +509,7 @@ public partial class Item : Behaviour
             SetShown(progressTime?.Node, false);
         }
 
-        if (outputText != null && !Locked) outputText.Text = OutputText(speed);
+        if (outputText != null && !Locked) outputText.Text = ProductionText();
         if (Locked) RefreshUnlockBar();
         RefreshCount();
 
@@ -532,6 +532,24 @@ public partial class Item : Behaviour
             return BigIntegerManager.FormatNumber(rate) + PerSecond;
         }
         return BigIntegerManager.FormatNumber(collected * cash * g.Power * GameData.premia);
+    }
+
+    /// <summary>
+    /// The output label: what the item really makes. An item in tick mode pays once per tick (every
+    /// cycle of the quarter second folded into it), which the per-cycle formula of
+    /// <see cref="OutputText"/> does not see; slower items show <see cref="OutputText"/>.
+    /// </summary>
+    public string ProductionText()
+    {
+        float speed = Speed();
+        bool ticking = logic?.alternative ?? speed < LogicItem.BarMinimum;
+        if (!ticking || speed <= 0) return OutputText(speed);
+        long cyclesPerTick = speed < LogicItem.TickThreshold
+            ? (long)System.Math.Min(System.Math.Floor(LogicItem.TickThreshold / speed), int.MaxValue)
+            : 1;
+        long tickMillis = System.Math.Max(1L, (long)System.Math.Round((logic?.interval ?? 0.25f) * 1000));
+        var rate = collected * cash * GameData.premia * Group.Power * cyclesPerTick * 1000 / tickMillis;
+        return BigIntegerManager.FormatNumber(rate) + PerSecond;
     }
 
     private string CostLine(BigInteger units, BigInteger price)
@@ -639,9 +657,12 @@ public partial class Item : Behaviour
     public void StartIn1Sec(float progress)
     {
         if (logic == null) return;
+        _resumeDue = true;
         logic.Invoke(() =>
         {
-            if (IsDestroyed) return;
+            // The offline step may have settled the cycle first; resuming the stored one would pay it twice.
+            if (IsDestroyed || !_resumeDue) return;
+            _resumeDue = false;
             SetCurrentProgress(progress);
             if (Locked || logic.alternative) return;
             if (auto || progress > 0)
@@ -650,6 +671,19 @@ public partial class Item : Behaviour
                 logic.StartAction();
             }
         }, 1f);
+    }
+
+    private bool _resumeDue;
+
+    /// <summary>
+    /// The offline step (or a time jump) has put the cycle where the time away left it: a pending resume
+    /// from the load is dropped, and a manual item whose one cycle finished stops its bar and waits for a tap.
+    /// </summary>
+    public void SettleCycle(float progress)
+    {
+        _resumeDue = false;
+        SetCurrentProgress(progress);
+        if (!auto && GetCurrentProgress() <= 0f) logic?.progressBar?.StopFilling();
     }
 
     /// <summary>Called by <see cref="LogicItem"/>: the bar or, for fast items, the fast-cycle look.</summary>

@@ -16,10 +16,18 @@ public static class ItemRows
 
     private static readonly Color4 FastGreen = Color4.FromHex("#7CE35E");
 
+    /// <summary>
+    /// Gains rise from the free end of the output line, between the name and the cycle bar, so they
+    /// neither cover the "× count" label nor leave the row (and drift into the tab bar above the list).
+    /// </summary>
+    public static readonly Vector2 GainTextSize = new(200, 52);
+    // Its right edge, with the sideways drift (10), stays left of the count label (1032 - 24 - 300).
+    public static readonly Vector2 GainTextStart = new(1032 - Edge - 300 - 16 - GainTextSize.X / 2, 134);
+
     /// <summary>Fills the five lists; a list that already has item rows is left as it is.</summary>
     public static void Build(Node canvas)
     {
-        var floatingText = WidgetTemplates.FloatingText();
+        var floatingText = WidgetTemplates.FloatingText(GainTextSize, 40);
         for (int g = 0; g < GameData.MaxTab; g++)
         {
             var panel = canvas.Find("Panel" + (g + 1));
@@ -179,7 +187,7 @@ public static class ItemRows
         var costText = UiKit.Text(buyNode.AddChild("Cost").Stretch(10, 64, 10, 14), "", 26, TessarColors.WHITE, TextAnchor.MiddleCenter);
         costText.Shadow = true;
 
-        var spawnerNode = UiKit.At(node, "FloatingText", -Edge - 150, 48, 10, 10, new Vector2(1, 0), new Vector2(0.5f));
+        var spawnerNode = UiKit.At(node, "FloatingText", GainTextStart.X, GainTextStart.Y, 10, 10, Vector2.Zero, new Vector2(0.5f));
         var spawner = spawnerNode.AddComponent(new FloatingTextSpawner { floatingTextPrefab = floatingTextTemplate });
 
         var item = node.AddComponent(new Item

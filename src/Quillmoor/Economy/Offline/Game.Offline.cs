@@ -109,6 +109,6 @@ public partial class Game
         }
         Log.Warning("Obiekt popUpManager.notEnoughCrystal nie został zainicjalizowany; showing a message instead.");
         MessageBoxManager.GetInstance()?.AddMessage(Platform.Localization.Get("TimeJumpPU.NotEnoughCrystals",
-            ("value", BigIntegerManager.FormatNumber(System.Math.Max(0, cost - GameData.coins)))));
+            ("value", BigIntegerManager.FormatNumber(System.Math.Max(0, cost - GameData.coins)))), SpriteManager.Current.notEnoughCrystals);
     }
 }

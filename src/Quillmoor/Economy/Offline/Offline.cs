@@ -171,7 +171,7 @@ public sealed class Offline
             var item = start.Items[k];
             if (item == null || item.IsDestroyed) continue;
             float progress = (float)System.Math.Clamp(result.Progress[k], 0, 100);
-            item.SetCurrentProgress(progress);
+            item.SettleCycle(progress);
             if (item.Locked)
             {
                 item.SetIconBG(3);

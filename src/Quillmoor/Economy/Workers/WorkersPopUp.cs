@@ -146,7 +146,11 @@ public class WorkersPopUp : PopUpMove
     private void ShowTotal()
     {
         if (textBoostGlobal.Length == 0) textBoostGlobal = Platform.Localization.Get("WorkersPU.BoostGlobal");
-        if (Premia != null) Premia.Text = textBoostGlobal.ReplaceParametr(BigIntegerManager.FormatNumber(GameData.GetWorkers()));
+        if (Premia == null) return;
+        var workers = GameData.GetWorkers();
+        // One Drovan a second reads in the singular.
+        Premia.Text = workers.IsOne ? CountedTexts.Get("WorkersPU.BoostGlobal", workers)
+            : textBoostGlobal.ReplaceParametr(BigIntegerManager.FormatNumber(workers));
     }
 
     private void ShowMode()

@@ -48,6 +48,21 @@ public class PopUpScale : Behaviour
         window.TweenScale(1f, slideDuration).SetEase(Ease.InQuad).OnComplete(() => onOpen?.Invoke());
     }
 
+    /// <summary>Close has started; the window is on its way out.</summary>
+    public bool IsClosing { get; private set; }
+
+    /// <summary>
+    /// The Escape key reached this window (the top one): it does what its close button does and
+    /// returns true; a window without a close button must be answered and keeps the key (false).
+    /// </summary>
+    public virtual bool OnEscape()
+    {
+        var close = window?.Find("CloseButton")?.GetComponent<Button>() ?? Node.Find("CloseButton")?.GetComponent<Button>();
+        if (close == null || !close.Node.ActiveInHierarchy || !close.Interactable) return false;
+        close.Invoke();
+        return true;
+    }
+
     public virtual void Close()
     {
         Platform.Audio.PlayEffect("SwitchOff");
@@ -56,6 +71,7 @@ public class PopUpScale : Behaviour
             Log.Warning(NotActive);
             return;
         }
+        IsClosing = true;
         if (background != null)
         {
             background.onFadeOut = OnFadeOut;

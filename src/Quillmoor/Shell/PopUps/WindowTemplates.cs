@@ -73,6 +73,7 @@ public static class WindowTemplates
         var list = content.GetComponent<VerticalLayoutGroup>()!;
         list.Padding = Padding.All(InnerPadding);
         list.Spacing = 24;
+        ListScrollbar.Attach(scroll);
         root.SetActive(false);
         return new TabWindowParts(root, bar, title, close, scroll, content);
     }

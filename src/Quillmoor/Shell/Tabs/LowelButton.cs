@@ -18,11 +18,19 @@ public class LowelButton : Behaviour
     public Color4 raisedColor = Color4.White;
     public Color4 loweredColor = Color4.White;
 
+    /// <summary>Badges on the button (number badge, dot) that must stay in sight while it is raised.</summary>
+    public Node[] badges = [];
+    /// <summary>How far down from its top the raised button is covered by the open tab window.</summary>
+    public float coveredWhenRaised;
+
+    private float[]? _restingBadgeY;
+
     public void Up()
     {
         if (isOpened) return;
         isOpened = true;
         MoveTo(-LiftHeight); // y grows downwards
+        MoveBadges(raised: true);
         SetLook(raisedLook, raisedColor);
     }
 
@@ -31,7 +39,30 @@ public class LowelButton : Behaviour
         if (!isOpened) return;
         isOpened = false;
         MoveTo(0f);
+        MoveBadges(raised: false);
         SetLook(loweredLook, loweredColor);
+    }
+
+    /// <summary>Where a badge sits: at rest, or lowered just below the window's edge while raised.</summary>
+    public static float BadgeY(float restingY, float height, float pivotY, float covered, bool raised)
+    {
+        if (!raised) return restingY;
+        float top = restingY - height * pivotY;
+        return restingY + System.Math.Max(0f, covered - top);
+    }
+
+    private void MoveBadges(bool raised)
+    {
+        if (badges.Length == 0) return;
+        _restingBadgeY ??= badges.Select(b => b.AnchoredPosition.Y).ToArray();
+        for (int i = 0; i < badges.Length; i++)
+        {
+            var badge = badges[i];
+            if (badge == null || badge.IsDestroyed) continue;
+            float y = BadgeY(_restingBadgeY[i], badge.SizeDelta.Y, badge.Pivot.Y, coveredWhenRaised, raised);
+            badge.KillTweens();
+            badge.TweenMoveY(y, speed).SetEase(Ease.OutQuad);
+        }
     }
 
     private void SetLook(string sprite, Color4 color)

@@ -44,7 +44,8 @@ public class TabLocked : Behaviour
         string groupName = GroupName(tab);
         if (textUnlock != null) textUnlock.Text = loc.Get("Groupe.Unlock").Replace("{element}", groupName, StringComparison.Ordinal);
         if (progressBar?.smallProgressText != null)
-            progressBar.smallProgressText.Text = BigIntegerManager.FormatNumber(GameData.tabUnlock[Index]) + " " + groupName;
+            // What must be reached, in the resource it is counted in: the previous group's cash ("50B Fuel").
+            progressBar.smallProgressText.Text = BigIntegerManager.FormatNumber(GameData.tabUnlock[Index]) + " " + GroupName((GroupeID)(Index - 1));
         if (!GameData.group[Index].Lock)
         {
             content?.SetActive(true);
@@ -78,6 +79,14 @@ public class TabLocked : Behaviour
             group.Lock = false;
             content?.SetActive(true);
         }
+    }
+
+    /// <summary>The group was opened from outside (a developer preset): the overlay goes now, even on a hidden page.</summary>
+    public void RemoveIfOpen()
+    {
+        if (!ValidTab || _opening || GameData.group[Index].Lock) return;
+        content?.SetActive(true);
+        Node.Destroy(Node);
     }
 
     /// <summary>The unlock button: fade the panel, then open the doors.</summary>

@@ -22,7 +22,6 @@ public static partial class EnglishTexts
         ["Challenge.Trade.Research"] = "Hire Power Plants workers",
         ["Challenge.Upgrade.Cards"] = "Upgrade cards",
         ["MessageBox.ChallengeCompleted"] = "Challenge completed!",
-        ["MessageBox.RewardFuel"] = "+{value} Fuel",
         ["Challenge.LevelGoal"] = "Challenges for level {value}",
         ["Challenge.TopLevel"] = "Highest level",
         ["Challenge.LevelUp"] = "Level up!",

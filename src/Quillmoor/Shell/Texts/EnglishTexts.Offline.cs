@@ -12,6 +12,7 @@ public static partial class EnglishTexts
         ["OfflinePU.Claim"] = "Collect",
         ["OfflinePU.Double"] = "Collect ×2",
         ["MessageBox.RewardWorkers"] = "+{value} Drovans",
+        ["MessageBox.RewardWorkers.One"] = "+{value} Drovan",
 
         // Time-jump window
         ["TimeJumpPU.Free"] = "Free time jump",

@@ -6,6 +6,7 @@ public static partial class EnglishTexts
     {
         // Workers window
         ["WorkersPU.BoostGlobal"] = "{value} Drovans/s",
+        ["WorkersPU.BoostGlobal.One"] = "{value} Drovan/s",
         ["WorkersPU.TotalCaption"] = "Your workers make",
         ["WorkersPU.Boost"] = "+{value}/s",
         ["WorkersPU.Level"] = "Level {value}",

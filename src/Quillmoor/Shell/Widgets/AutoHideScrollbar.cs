@@ -16,6 +16,9 @@ public class AutoHideScrollbar : Behaviour
     // Below this (canvas units per second) the list counts as still.
     private const float StillSpeed = 0.01f;
 
+    private System.Numerics.Vector2 _lastPosition;
+    private bool _seen;
+
     protected override void Start()
     {
         scrollRect ??= GetComponent<ScrollView>();
@@ -27,7 +30,12 @@ public class AutoHideScrollbar : Behaviour
     {
         if (scrollRect == null || scrollRect.IsDestroyed) return;
         float now = (float)Clock.UnscaledTime;
-        bool moving = scrollRect.Velocity.Length() > StillSpeed || scrollRect.IsDragging;
+        // A wheel step moves the list without any velocity: a changed position counts as movement too.
+        var position = scrollRect.Content?.AnchoredPosition ?? System.Numerics.Vector2.Zero;
+        bool moved = _seen && System.Numerics.Vector2.Distance(position, _lastPosition) > StillSpeed;
+        _lastPosition = position;
+        _seen = true;
+        bool moving = moved || scrollRect.Velocity.Length() > StillSpeed || scrollRect.IsDragging;
         if (moving)
         {
             lastScrollTime = now;

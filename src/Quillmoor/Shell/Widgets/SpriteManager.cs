@@ -38,6 +38,11 @@ public class SpriteManager : Component
     public GlyphSprite watchAd = GlyphSprite.On("round", TessarColors.BLUE_BUTTON, "▶");
     public GlyphSprite bull = GlyphSprite.On("round", TessarColors.GREEN_BUTTON, "♉");
 
+    // ---- errors on the banner: red, with what is missing -------------------------------------------
+    public GlyphSprite notEnoughCrystals = GlyphSprite.On("round", TessarColors.RED, "◆");
+    public GlyphSprite notEnoughEnergy = GlyphSprite.On("round", TessarColors.RED, "⚡");
+    public GlyphSprite warning = GlyphSprite.On("round", TessarColors.RED, "!");
+
     /// <summary>One per group (index 0 is group 1), in the group's hue.</summary>
     public GlyphSprite[] groups =
     [
@@ -50,7 +55,7 @@ public class SpriteManager : Component
 
     // ---- card effects --------------------------------------------------------------------------
     public GlyphSprite upgradeCards = GlyphSprite.On("tile", TessarColors.GREEN_BUTTON, "⇧");
-    public GlyphSprite CardProduction = GlyphSprite.On("tile", TessarColors.ORANGE, "⚒");
+    public GlyphSprite CardProduction = GlyphSprite.On("tile", TessarColors.ORANGE, "⇈");
     public GlyphSprite CardChance = GlyphSprite.On("tile", TessarColors.VIOLET, "⚄");
     public GlyphSprite CardAutomateSpeed = GlyphSprite.On("tile", TessarColors.BLUE, "↻");
     public GlyphSprite PurchaseCost = GlyphSprite.On("tile", TessarColors.RED, "%");

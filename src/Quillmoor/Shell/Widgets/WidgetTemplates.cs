@@ -10,13 +10,16 @@ public static class WidgetTemplates
     /// FloatingText (FloatingText, Label: bold, shadow, white, centred, size 56)
     /// Wide enough for "+999.99ZZZZ" at full size; longer texts shrink rather than spill.
     /// </summary>
-    public static Template FloatingText() => new("FloatingText", () =>
+    public static Template FloatingText() => FloatingText(new Vector2(480, 80), 56);
+
+    /// <summary>The same in a box of its own size (a row with little free room), shrinking long texts to fit.</summary>
+    public static Template FloatingText(Vector2 size, float fontSize) => new("FloatingText", () =>
     {
-        var node = new Node("FloatingText") { SizeDelta = new Vector2(480, 80) };
+        var node = new Node("FloatingText") { SizeDelta = size };
         var label = node.AddComponent(new Label
         {
             Text = "+1.5AA",
-            FontSize = 56,
+            FontSize = fontSize,
             Bold = true,
             Shadow = true,
             Color = TessarColors.WHITE,

@@ -16,7 +16,7 @@ public class WorkersWindowTests
         var (h, _) = WorkersScene.Open();
 
         Assert.True(h.Host.IsShown(WorkersScene.Window));
-        Assert.Equal("1 Drovans/s", h.Host.Label(WorkersScene.Content + "/Total/Premia"));
+        Assert.Equal("1 Drovan/s", h.Host.Label(WorkersScene.Content + "/Total/Premia")); // singular for one
         Assert.Equal("x1", h.Host.Label(WorkersScene.Content + "/Total/OnMax/OnMaxText"));
         string[] names = ["Fuel crew", "Infrastructure crew", "Research team", "Energy storage crew", "Power plant crew"];
         for (int g = 0; g < 5; g++)

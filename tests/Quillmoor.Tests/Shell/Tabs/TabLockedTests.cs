@@ -151,7 +151,8 @@ public class TabLockedTests : IDisposable
     {
         using var host = Page(GroupeID.Groupe3, out var overlay, out _);
         Assert.Equal("Unlock Research", overlay.textUnlock!.Text);
-        Assert.Equal("500T Research", overlay.progressBar!.smallProgressText!.Text);
+        // The amount is counted in the previous group's cash.
+        Assert.Equal("500T Infrastructure", overlay.progressBar!.smallProgressText!.Text);
         Assert.Equal("Earn Infrastructure cash to open this group", overlay.Node.Find("Progress/Hint")!.GetComponent<Label>()!.Text);
     }
 
