@@ -253,4 +253,16 @@ public class LevelUpTests
         Assert.Equal(energy + 5, GameData.chakra);
         Assert.Equal(3, GameData.currentChallengeEnd);
     }
+
+    [Fact]
+    public void Every_level_has_a_badge_of_its_own_and_the_top_bar_shows_the_players()
+    {
+        var badges = ChallengeArt.AllBadges(102);
+        Assert.Equal(102, badges.Select(b => (b.Rim, b.Face, b.Mark, b.Stars)).Distinct().Count());
+
+        var h = At(37);
+        BadgeIcon.singleton!.UpdateBadge();
+        Assert.Equal(ChallengeArt.Badge(37).Rim, BadgeIcon.singleton.badgeIcon!.Color);
+        Assert.Equal("37", BadgeIcon.singleton.number!.Text);
+    }
 }
