@@ -23,9 +23,9 @@ public sealed class BotSession
 
     /// <summary>
     /// Hours of simulated play one level may take (from its level-up to the next), decided from the
-    /// bot's table (docs/balance/level-times.md): the slowest levels, where a group is first asked
-    /// for again after the reset, stay under it. Provisional until energy collection, the drone,
-    /// rewards and offers are in the game; the finished-game run checks it again.
+    /// bot's table (docs/balance/level-times.md): the slowest levels (the last dozen, about 13.5 h)
+    /// stay under it. Provisional: the bot uses no offers, drone drops, free chests or time jumps
+    /// yet; the finished-game run checks it again.
     /// </summary>
     public const double BoundHours = 16;
 
