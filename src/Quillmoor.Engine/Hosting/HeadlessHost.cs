@@ -52,10 +52,13 @@ public sealed class HeadlessHost : EngineHost
     public bool IsShown(string path) => SceneManager.Find(path)?.ActiveInHierarchy ?? false;
 
     /// <summary>Where a tap on the node lands: its centre. Throws when something else is on top there.</summary>
-    public Vector2 TapPoint(string path)
+    public Vector2 TapPoint(string path) => TapPoint(Node(path));
+
+    /// <summary>Where a tap on the node lands (for nodes a path cannot tell apart, such as two windows of one name).</summary>
+    public Vector2 TapPoint(Node node)
     {
         Layout();
-        var node = Node(path);
+        var path = node.Path;
         if (!node.ActiveInHierarchy) throw new InvalidOperationException($"'{path}' is not shown.");
         var p = node.WorldRect.Center;
         var hit = EventSystem.Raycast(p);
@@ -65,9 +68,12 @@ public sealed class HeadlessHost : EngineHost
     }
 
     /// <summary>Presses and releases on the node's centre, a frame apart, like a finger.</summary>
-    public void Click(string path)
+    public void Click(string path) => Click(Node(path));
+
+    /// <summary>Presses and releases on the node's centre, a frame apart.</summary>
+    public void Click(Node node)
     {
-        var p = TapPoint(path);
+        var p = TapPoint(node);
         EventSystem.PointerMove(p);
         EventSystem.PointerDown(p);
         Frame();

@@ -12,8 +12,11 @@ public static class FreeChestRules
     public const int FirstLevel = 4;
     public const int MaxWaiting = 2;
 
-    /// <summary>A chest is waiting and the player may take it.</summary>
-    public static bool CanClaim => GameData.freeChestCount >= 1 && GameData.level >= FirstLevel;
+    /// <summary>A chest is waiting and the player may take it (the tutorial's gift before the first level too).</summary>
+    public static bool CanClaim => GameData.freeChestCount >= 1 && (GameData.level >= FirstLevel || TutorialGift);
+
+    /// <summary>The tutorial hands a free chest over at level 3 (its steps 14 to 16): that one can be opened.</summary>
+    public static bool TutorialGift => Tutorials.Guided && GameData.tutorialProgress is >= 20 and <= 21;
 
     /// <summary>A wooden next chest is shown and opened as a stone one.</summary>
     public static ChestType ShownKind(ChestType next) => next == ChestType.Wooden ? ChestType.Stone : next;

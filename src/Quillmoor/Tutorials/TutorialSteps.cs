@@ -289,9 +289,10 @@ public sealed class Tutorial16 : StopTyping
     public override Node? Target => freeChestPopUp?.GetRewardButton;
     protected override void Act()
     {
-        Manager.Progress = 22;
         Hide();
+        // The reward first: the tutorial's chest can be claimed only while the chain is still on it.
         freeChestPopUp?.OnGetReward();
         freeChestPopUp = null;
+        Manager.Progress = 22;
     }
 }

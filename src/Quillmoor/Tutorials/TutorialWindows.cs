@@ -20,7 +20,7 @@ public static class TutorialWindows
     {
         var layer = (canvas.Find("PopUps") ?? canvas).AddChild(LayerName).Stretch();
         var t = layer.AddComponent<Tutorials>();
-        t.tutorial1 = Step<Tutorial1>(layer, t, "Tutorial1", "Tutorial.Step1", ArrowPlace.Below, true, Low);
+        t.tutorial1 = Step<Tutorial1>(layer, t, "Tutorial1", "Tutorial.Step1", ArrowPlace.RightOfIcon, true, Low);
         t.tutorial1_1 = Step<Tutorial1_1>(layer, t, "Tutorial1_1", "Tutorial.Step1_1", ArrowPlace.None, false, Low);
         t.tutorial1_2 = Step<Tutorial1_2>(layer, t, "Tutorial1_2", "Tutorial.Step1_2", ArrowPlace.Above, false, Low);
         t.tutorial1_3 = Step<Tutorial1_3>(layer, t, "Tutorial1_3", "Tutorial.Step1_3", ArrowPlace.None, false, Low);

@@ -227,6 +227,9 @@ public sealed class Tutorials : Behaviour
             tutorial4_1?.Active();
         }
 
+        // Level 2 reached: step 7 once the level-up's rewards have all been shown and their windows closed.
+        if (p is 10 or 11 && GameData.level == 2 && !_step7Due && !RewardsOnScreen()) StartTutorial7();
+
         if (p == 14) CheckStep10(challenges);
 
         if (p == 16)
@@ -250,6 +253,14 @@ public sealed class Tutorials : Behaviour
             Progress = 21;
             tutorial15.SetActive();
         }
+    }
+
+    private static bool RewardsOnScreen()
+    {
+        var game = Game.singleton;
+        if (game == null) return false;
+        if (game.rewardPresentation.IsRunning || game.rewardList.Count > 0) return true;
+        return game.popUpManager?.popUpHolder?.Children.Any(c => c.ActiveInHierarchy) ?? false;
     }
 
     private void CheckStep10(ITutorialChallenges? challenges)

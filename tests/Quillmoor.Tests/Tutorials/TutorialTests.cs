@@ -278,7 +278,7 @@ public class TutorialWithTheRealBonusWindowTests : IDisposable
     public void Dispose() => Tessar.Tutorials.Guided = false;
 
     [Theory]
-    [InlineData(false)] // level 3: the chest cannot be claimed yet, the last step still ends the chain
+    [InlineData(false)] // level 3: the tutorial's own chest, claimable before the free chests' level
     [InlineData(true)]  // a claimable chest: its window opens and the last step takes the reward
     public void Steps_14_to_16_lead_through_the_bonus_windows_free_chest(bool claimable)
     {
@@ -294,9 +294,9 @@ public class TutorialWithTheRealBonusWindowTests : IDisposable
         s.TapThrough("Tutorial15");
         s.H.Host.Run(0.6);
         var step16 = s.H.Host.Get<StopTyping>(TutorialScene.Layer + "Tutorial16");
-        Assert.Equal(claimable, step16.TargetOnScreen);
+        Assert.True(step16.TargetOnScreen);
         s.TapThrough("Tutorial16");
         Assert.Equal(22, GameData.tutorialProgress);
-        if (claimable) Assert.Equal(0, GameData.freeChestCount);
+        Assert.Equal((0, 1), (GameData.freeChestCount, GameData.openedFreeChest));
     }
 }
