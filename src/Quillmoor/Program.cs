@@ -8,6 +8,12 @@ int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
     GameBoot.Start(host);
+    // Every window in turn into a folder (tools/gallery.sh), then leave.
+    if (options.GalleryDir != null)
+    {
+        WindowGallery.Start(host, options.GalleryDir);
+        return;
+    }
     // Developer switches for testing: a late-game state (--dev-preset late), cards and level (--dev-cards N,
     // --dev-energy N, --dev-level N),
     // chests (--dev-free-chest N, --dev-crystals N, --dev-next-free K, --dev-open-chest K, --dev-show-chests).

@@ -1,0 +1,137 @@
+using Quillmoor.Engine;
+
+namespace Tessar;
+
+/// <summary>
+/// One window of the tour: its file name, what a reviewer reads under its picture, the game state it
+/// is seen in and how the game opens it (the same calls its buttons make). <see cref="Settle"/> is the
+/// time its opening animation needs.
+/// </summary>
+public sealed record TourStop(string Id, string Title, string Stage, Action<Game> Open, double Settle = 1.2);
+
+/// <summary>
+/// Every window of the game, each in the states worth seeing, for the machine check of the windows
+/// (tests) and the gallery (<c>--gallery DIR</c>). A new window is one line in <see cref="All"/>.
+/// Each stop starts from a fresh game put into its stage.
+/// </summary>
+public static class WindowTour
+{
+    /// <summary>A new game at level 1.</summary>
+    public const string NewGame = "new";
+    /// <summary>The developer preset "late": every group open, cards, energy and crystals.</summary>
+    public const string Late = DeveloperPreset.Late;
+    /// <summary>Level 5 with a free chest waiting and the counters of a young game.</summary>
+    public const string Early = "early";
+
+    public static readonly string[] Stages = [NewGame, Early, Late];
+
+    public static readonly TourStop[] All =
+    [
+        new("main-new", "Main screen, new game", NewGame, _ => { }),
+        new("offline", "While you were away", NewGame, g => g.ShowOfflinePU(3 * 3600)),
+        new("tab-event", "Event tab", NewGame, g => g.OpenTab(LowerTab.TabEvent)),
+        new("tab-settings", "Settings tab", NewGame, g => g.OpenTab(LowerTab.TabSetting)),
+        new("offline-long", "While you were away, three days", NewGame, g => g.ShowOfflinePU(3 * 24 * 3600)),
+
+        new("main-early", "Main screen, level 5", Early, _ => { }),
+        new("tab-bonus", "Bonus tab: free chest and shop", Early, g => g.OpenTab(LowerTab.TabBonus)),
+        new("tab-bonus-waiting", "Bonus tab: the free chest on its timer", Early, g => { GameData.freeChestCount = 0; g.OpenTab(LowerTab.TabBonus); }),
+        new("tab-workers-early", "Workers tab, first workers", Early, g => g.OpenTab(LowerTab.TabWorkers)),
+        new("tab-cards-empty", "Cards tab, no cards yet", Early, g => g.OpenTab(LowerTab.TabCards)),
+        new("free-chest", "Free chest preview", Early, g => Find<FreeChest>()?.Open()),
+        new("shop-chest", "Shop chest preview", Early, g => Find<IronChest>()?.Buy()),
+        new("chest-opening", "A chest opening", Early, _ => new OpenChest().Open(ChestType.Wooden, challange: true, showInfoBox: true), Settle: 0.6),
+        new("reward-gain", "Reward: a gain", Early, g => Reward(g, new RewardList(RewardTypEnum.Chakra, 0, 250))),
+        new("reward-card", "Reward: a new card", Early, g => Reward(g, new RewardList(RewardTypEnum.Card, FirstCard(g), 2))),
+        new("reward-summary", "Your rewards", Early, Summary, Settle: 4),
+
+        new("main-late", "Main screen, late game", Late, _ => { }),
+        new("main-late-group5", "Power Plants page, late game", Late, _ => Find<TabController>()?.ActivateTab(4)),
+        new("tab-workers", "Workers tab", Late, g => g.OpenTab(LowerTab.TabWorkers)),
+        new("tab-cards", "Cards tab", Late, g => g.OpenTab(LowerTab.TabCards)),
+        new("card", "A card", Late, g => OpenCard(g, upgradable: false)),
+        new("card-level-up", "A card's level-up", Late, g => OpenCard(g, upgradable: true)?.Promote(), Settle: 1.6),
+        new("tab-score", "Score tab", Late, g => g.OpenTab(LowerTab.TabScore)),
+        new("time-jumps", "Time jumps panel", Late, _ => Find<TimeJumpsPanel>()?.Open()),
+        new("time-jump", "A time jump", Late, g => g.timeJump4h?.Show()),
+        new("time-jump-short", "A time jump without the crystals", Late, g => { GameData.coins = 0; g.timeJump1d?.Show(); }),
+        new("new-version", "New version notice", Late, g => g.popUpManager?.Create<NewVersionPU>(g.popUpManager.newVersion)?.Open()),
+        new("download-save", "Download a save", Late, g => g.popUpManager?.Create<DownloadGameSavePU>(g.popUpManager.downloadGameSavePU)?.Open()),
+    ];
+
+    public static TourStop? Of(string id) => All.FirstOrDefault(s => s.Id == id);
+
+    /// <summary>Puts a freshly loaded game into a stage.</summary>
+    public static void Prepare(Game game, string stage)
+    {
+        switch (stage)
+        {
+            case NewGame:
+                break;
+            case Early:
+                GameData.level = System.Math.Max(GameData.level, 5);
+                GameData.tutorialProgress = System.Math.Max(GameData.tutorialProgress, 22);
+                GameData.freeChestCount = System.Math.Max(GameData.freeChestCount, 1);
+                GameData.coins = System.Math.Max(GameData.coins, 500);
+                game.UnlockWorkers();
+                BadgeIcon.singleton?.UpdateBadge();
+                game._UpdateEvent();
+                break;
+            case Late:
+                DeveloperPreset.Apply(game, DeveloperPreset.Late);
+                game._UpdateEvent();
+                break;
+            default:
+                throw new ArgumentException($"No stage '{stage}' (known: {string.Join(", ", Stages)}).", nameof(stage));
+        }
+    }
+
+    /// <summary>The window a stop shows: the newest open dialog, else the time-jump panel, else the open tab window; null for the main screen.</summary>
+    public static Node? TopWindow(Game game)
+    {
+        for (int i = game.opened.Count - 1; i >= 0; i--)
+            if (game.opened[i] is { IsDestroyed: false } d && d.Node.ActiveInHierarchy && !d.IsClosing) return d.Node;
+        if (game.showRewardPopUp is { IsDestroyed: false, IsShown: true } summary && summary.Node.ActiveInHierarchy) return summary.Node;
+        if (Find<TimeJumpsPanel>() is { IsOpen: true } panel) return panel.Node;
+        if (game.activeObject is { IsDestroyed: false } tab && tab.Node.ActiveInHierarchy) return tab.Node;
+        return null;
+    }
+
+    private static T? Find<T>() where T : Component
+        => SceneManager.Current?.AllNodes().Select(n => n.GetComponent<T>()).FirstOrDefault(c => c != null);
+
+    private static int FirstCard(Game game)
+        => (game.cardsManager ?? CardsManager.Current)?.cards.FirstOrDefault(c => c.IsAvailable)?.ID ?? 1;
+
+    // A grant as the granting features make it: the record, the card copies, then the presentation.
+    private static void Reward(Game game, RewardList entry)
+    {
+        var ids = new List<int>();
+        game.rewardList.Add(entry);
+        if (entry.RewardTyp == RewardTypEnum.Card)
+            for (int i = 0; i < (int)entry.Value; i++) { ids.Add(entry.ItemID); (game.cardsManager ?? CardsManager.Current)?.AddCard(entry.ItemID); }
+        game.SortRewardList();
+        game.rewardPresentation.Start(ids, 1, rarityPack: false, chest: null);
+    }
+
+    private static void Summary(Game game)
+    {
+        game.rewardList.Add(new RewardList(RewardTypEnum.Point, 0, 40));
+        game.rewardList.Add(new RewardList(RewardTypEnum.Chakra, 0, 1200));
+        game.rewardList.Add(new RewardList(RewardTypEnum.Coins, 0, 15));
+        game.SortRewardList();
+        game.GetShowRewardPopUp()?.Open();
+    }
+
+    private static CardUpgradePopUp? OpenCard(Game game, bool upgradable)
+    {
+        game.OpenTab(LowerTab.TabCards);
+        if (game.popUpManager?.cardsPopUp is not CardsPopUp window) return null;
+        window.Refresh();
+        var manager = game.cardsManager ?? CardsManager.Current;
+        var card = manager?.cards.FirstOrDefault(c => c.unlock && (!upgradable || c.CanUpgradeNow));
+        if (card == null) return null;
+        window.TileOf(card.ID)?.OpenCard();
+        return game.opened.OfType<CardUpgradePopUp>().LastOrDefault();
+    }
+}

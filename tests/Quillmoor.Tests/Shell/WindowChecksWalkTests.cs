@@ -1,0 +1,70 @@
+using Quillmoor.Desktop;
+using Quillmoor.Engine;
+using Quillmoor.Tests.Support;
+using Tessar;
+
+namespace Quillmoor.Tests.Shell;
+
+/// <summary>
+/// Every window of the tour, each opened in its stage on a fresh game, checked the way a player
+/// would look at it. Texts are measured with the real font where it is installed (as the window
+/// draws them), else with the headless stand-in.
+/// </summary>
+[Collection("GameState")]
+public class WindowChecksWalkTests
+{
+    private static readonly Lazy<ITextMeasurer?> RealFont = new(() =>
+    {
+        try
+        {
+            var fonts = FontSet.Load();
+            return fonts.Regular.IsBuiltIn ? null : fonts;
+        }
+        catch (Exception) { return null; }
+    });
+
+    public static TheoryData<string> Stops()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in WindowTour.All) data.Add(s.Id);
+        return data;
+    }
+
+    /// <summary>The stop's window on a fresh game, laid out after its opening has settled.</summary>
+    internal static (GameHarness h, Node? window) Open(TourStop stop)
+    {
+        var h = new GameHarness(beforeStart: () => { if (RealFont.Value is { } m) TextMetrics.Measurer = m; });
+        h.Host.Frames(3);
+        WindowTour.Prepare(h.Game, stop.Stage);
+        h.Host.Run(0.5);
+        stop.Open(h.Game);
+        h.Host.Run(stop.Settle);
+        h.Host.Layout();
+        return (h, WindowTour.TopWindow(h.Game));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void Every_window_reads_as_finished(string id)
+    {
+        var stop = WindowTour.Of(id)!;
+        try
+        {
+            var (h, window) = Open(stop);
+            bool mainScreen = id.StartsWith("main-", StringComparison.Ordinal);
+            if (!mainScreen) Assert.True(window != null, $"'{id}' opened no window.");
+            var faults = WindowChecks.Check(mainScreen ? null : window);
+            Assert.True(faults.Count == 0, $"{stop.Title} ({id}):\n  " + string.Join("\n  ", faults));
+            Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+        }
+        finally { TextMetrics.Measurer = new ApproximateTextMeasurer(); }
+    }
+
+    [Fact]
+    public void Every_stop_has_a_known_stage_and_its_own_name()
+    {
+        Assert.All(WindowTour.All, s => Assert.Contains(s.Stage, WindowTour.Stages));
+        Assert.Equal(WindowTour.All.Length, WindowTour.All.Select(s => s.Id).Distinct().Count());
+        Assert.All(WindowTour.All, s => Assert.Matches("^[a-z0-9-]+$", s.Id));
+    }
+}
