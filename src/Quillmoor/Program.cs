@@ -19,6 +19,7 @@ int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
     // chests (--dev-free-chest N, --dev-crystals N, --dev-next-free K, --dev-open-chest K, --dev-show-chests).
     CardsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
+    EnergyDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
 });
 // The window is gone; an upload the quit started gets a moment to reach the server.
 CloudUploads.FinishAfterQuit(TimeSpan.FromSeconds(3));

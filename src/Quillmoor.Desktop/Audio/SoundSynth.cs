@@ -14,7 +14,7 @@ public static class SoundSynth
     public static readonly IReadOnlyList<string> EffectNames = new[]
     {
         "click", "buy", "coin", "open", "close", "reward", "levelup", "error", "unlock", "chest", "merge", "whoosh",
-        "tab", "switch_on", "switch_off", "door",
+        "tab", "switch_on", "switch_off", "door", "drone",
     };
 
     public static readonly IReadOnlyList<string> MusicNames = new[] { MainMusic };
@@ -62,6 +62,7 @@ public static class SoundSynth
         "switch_on" => Switch(1500, 2100),
         "switch_off" => Switch(1300, 900),
         "door" => Door(),
+        "drone" => DroneHum(),
         MainMusic => MusicLoop(),
         _ => null,
     };
@@ -117,6 +118,30 @@ public static class SoundSynth
     }
 
     // ---- effects ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Half a second of rotor hum: a low buzz with a fast flutter, faded in and out so repeats
+    /// played every half second blend into one engine.
+    /// </summary>
+    private static float[] DroneHum()
+    {
+        var b = Buffer(0.55f);
+        int n = b.Length;
+        double phase = 0;
+        var rng = new Random(11);
+        float lp = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += 2 * Math.PI * 118 / SampleRate;
+            float saw = (float)(phase / Math.PI % 2 - 1);
+            float flutter = 0.65f + 0.35f * MathF.Sin(2 * MathF.PI * 38 * t);
+            lp += ((float)(rng.NextDouble() * 2 - 1) - lp) * 0.08f;
+            float env = MathF.Min(1f, t / 0.06f) * MathF.Min(1f, (n - i) / (0.06f * SampleRate));
+            b[i] = (saw * 0.5f + (float)Math.Sin(2 * phase) * 0.3f + lp * 0.35f) * flutter * env;
+        }
+        return Finish(b, 0.45f);
+    }
 
     private static float[] Click()
     {

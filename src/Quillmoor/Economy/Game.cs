@@ -169,6 +169,8 @@ public partial class Game : Behaviour
             timeLeft = refreshTime;
             Features.RefreshTick();
             GameData.premia = 2;
+            // The day can pass during play, not only between starts.
+            if (gameISLoaded) CheckIfDailyResetNeeded();
         }
 
         timeSinceLastSave += dt;
@@ -259,6 +261,13 @@ public partial class Game : Behaviour
 
     public void CheckIfDailyResetNeeded()
     {
+        var endOfToday = EndOfDay(Clock.Today);
+        if (GameData.lastResetDate > endOfToday)
+        {
+            // The clock was set back: a reset dated in the future would hold the refills off until then.
+            Log.Warning($"Daily reset dated {GameData.lastResetDate:O} is after today; counted from today.");
+            GameData.lastResetDate = endOfToday;
+        }
         if ((Clock.Now - GameData.lastResetDate).TotalHours >= 23)
         {
             ResetStatistics();
@@ -345,6 +354,7 @@ public partial class Game : Behaviour
     private static void Burst(Node? target, Color4 color)
     {
         if (target == null || !target.ActiveInHierarchy) return;
+        target.GetComponent<ParticleEnergy>()?.ShowFor(color);
         target.KillTweens(true);
         target.Scale = System.Numerics.Vector2.One;
         target.TweenScale(1.25f, 0.1f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);

@@ -66,6 +66,8 @@ public sealed class GameEvents
     public event Action<string>? PurchaseMade;
     /// <summary>Something was bought with crystals; the value is the report's code (time jumps: 300 + kind).</summary>
     public event Action<int>? CrystalPurchase;
+    /// <summary>A drone drop was claimed: its final kind and, for a resource bundle, its group.</summary>
+    public event Action<DroneDropPopUp.Resource, GroupeID>? DroneDelivered;
     /// <summary>An advertisement was watched, for "Offline" or "TimeJump".</summary>
     public event Action<string>? AdWatched;
 
@@ -101,6 +103,7 @@ public sealed class GameEvents
     public void RaisePurchaseMade(string what) => Raise(PurchaseMade, what);
     public void RaiseCrystalPurchase(int reportValue) => Raise(CrystalPurchase, reportValue);
     public void RaiseAdWatched(string kind) => Raise(AdWatched, kind);
+    public void RaiseDroneDelivered(DroneDropPopUp.Resource kind, GroupeID group) => Raise(DroneDelivered, kind, group);
     public void RaiseAwayElapsed(long seconds) => Raise(AwayElapsed, seconds);
     public void RaiseFreeChestArrived() => Raise(FreeChestArrived);
     public void RaiseCalendarReset() => Raise(CalendarReset);

@@ -44,6 +44,9 @@ public static partial class MainSceneBuilder
         game.Features.Add(new CloudFeature(game));
         game.Features.Add(new ReportsFeature());
         game.Features.Add(new UpdatesFeature(game));
+        game.Features.Add(new EnergyFeature(game));
+        game.Features.Add(new UpgradeBoxFeature());
+        game.Features.Add(new DroneFeature());
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
@@ -93,6 +96,9 @@ public static partial class MainSceneBuilder
         root.AddComponent<EscapeKey>();
         OfflineWindows.Build(canvas, popUpManager, game);
         CloudWindows.Build(popUpManager);
+        EnergyWindows.Build(canvas, popUpManager, game);
+        UpgradeBoxWindows.Build(popUpManager);
+        DroneWindows.Build(canvas, popUpManager, game);
         buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
 

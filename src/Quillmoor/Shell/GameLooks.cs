@@ -36,6 +36,8 @@ public static class GameLooks
         ("Upgrade", "buy"),
         ("WorkerAdd", "merge"),
         ("clock", "whoosh"),
+        ("CollectCoin", "coin"),
+        ("DroneEngine", "drone"),
     ];
 
     /// <summary>Registers everything once per process (later calls do nothing).</summary>

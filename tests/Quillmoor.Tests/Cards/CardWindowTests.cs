@@ -91,6 +91,8 @@ public class CardWindowTests
         GameData.level = 3;
         h.Cards().AddCards([1001, 1001]);
         GameData.chakra = 10;
+        // A scene without the lack-of-energy window: the banner says it instead.
+        h.Game.popUpManager!.lackOfEnergyPopUp = null;
         h.OpenCards();
         h.Host.Click(CardsScene.Content + "/gridCollection/" + CardsScene.Tile(1001));
         h.Host.Run(0.6);

@@ -14,8 +14,10 @@ public class BalanceBotTests
         var result = bot.PlayLevel(limitSeconds: 300);
 
         Assert.Equal(1, result.Level);
-        Assert.Equal([1, 2], result.Claims.Take(2).Select(c => c.ID));
+        // The third, "Collect energy", is claimable now that items bank energy at their milestones.
+        Assert.Equal([1, 2, 3], result.Claims.Take(3).Select(c => c.ID));
         Assert.True(result.Claims[1].Seconds < 300, $"challenge 2 took {result.Claims[1].Seconds} s");
-        Assert.Equal(2, GameData.currentChallengeEnd);
+        Assert.True(result.Claims[2].Seconds < 300, $"challenge 3 took {result.Claims[2].Seconds} s");
+        Assert.Equal(3, GameData.currentChallengeEnd);
     }
 }

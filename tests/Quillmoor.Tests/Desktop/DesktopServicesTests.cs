@@ -57,6 +57,8 @@ public class SoundSynthTests
     [InlineData("Tab", "tab")]
     [InlineData("DoorOpen", "door")]
     [InlineData("SlideClose", "close")]
+    [InlineData("CollectCoin", "coin")]
+    [InlineData("DroneEngine", "drone")]
     public void Game_clip_names_reach_a_made_sound(string clip, string sound)
     {
         Assert.Equal(sound, SoundSynth.Resolve(clip));

@@ -14,6 +14,8 @@ public class BannerIconTests
     public void A_shortage_shows_a_red_icon_of_what_is_missing(string what, string glyph)
     {
         var h = new GameHarness();
+        // Without the lack-of-energy window (it answers a shortage itself), the banner says it.
+        h.Game.popUpManager!.lackOfEnergyPopUp = null;
         var banner = MessageBox.GetInstance()!;
         // A Drovan reward first: its green gear must not stay for the error.
         MessageBoxManager.GetInstance()!.AddMessage("+5 Drovans", SpriteManager.Current.workers);

@@ -24,6 +24,7 @@ public static partial class EnglishTexts
         yield return Offline;
         yield return Chests;
         yield return Cloud;
+        yield return Energy;
     }
 
     private static readonly Dictionary<string, string> Shell = new()
