@@ -21,6 +21,8 @@ public static partial class WindowChecks
 {
     /// <summary>Slack for rounding, in canvas units.</summary>
     public const float Slack = 2f;
+    /// <summary>How far a control docked on a canvas edge may reach past it (its rounded corners, hidden).</summary>
+    public const float DockOverhang = 16f;
 
     [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
     private static partial Regex KeyShape();
@@ -88,7 +90,10 @@ public static partial class WindowChecks
         if (!control.IsActiveAndEnabled || !CanvasGroup.BlocksRaycastsAt(node)) return;
         var rect = node.WorldRect;
         if (rect.Width < 1 || rect.Height < 1) return;
-        if (rect.X < -Slack || rect.Y < -Slack || rect.Right > canvas.X + Slack || rect.Bottom > canvas.Y + Slack)
+        // Wholly off the canvas is parked (a drawer slid shut, the drone before its flight): nobody sees it.
+        // A tab docked on an edge may hide its rounded corners past it; more than that cuts the control.
+        bool parked = rect.Right <= 0 || rect.Bottom <= 0 || rect.X >= canvas.X || rect.Y >= canvas.Y;
+        if (!parked && (rect.X < -DockOverhang || rect.Y < -DockOverhang || rect.Right > canvas.X + DockOverhang || rect.Bottom > canvas.Y + DockOverhang))
             faults.Add(new(WindowFault.OffCanvas, node.Path, $"at {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}"));
         // A control nobody can press is not covered, it is switched off.
         if (!control.Interactable) return;

@@ -83,11 +83,16 @@ public class WindowChecksTests
         Assert.Contains("Canvas/Sheet", f.Detail);
     }
 
-    [Fact]
-    public void A_button_past_the_canvas_edge_is_outside_it()
+    [Theory]
+    [InlineData(900, 1800, true)]     // cut by the bottom right corner
+    [InlineData(-120, 600, true)]     // a third past the left edge
+    [InlineData(-10, 600, false)]     // a tab docked on the left edge, its corners past it
+    [InlineData(-400, 600, false)]    // parked wholly off the canvas (a drawer slid shut)
+    [InlineData(500, 600, false)]
+    public void A_button_cut_by_the_canvas_edge_is_outside_it(float x, float y, bool fault)
     {
-        var faults = CheckScene(c => UiKit.Button(c, "Edge", 900, 1800, 300, 200, ButtonLook.Blue, "Go"));
-        Assert.Contains(faults, f => f.Kind == WindowFault.OffCanvas && f.Path == "Canvas/Edge");
+        var faults = CheckScene(c => UiKit.Button(c, "Edge", x, y, 300, 200, ButtonLook.Blue, "Go"));
+        Assert.Equal(fault, faults.Any(f => f.Kind == WindowFault.OffCanvas && f.Path == "Canvas/Edge"));
     }
 
     [Fact]

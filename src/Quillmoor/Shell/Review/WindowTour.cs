@@ -38,6 +38,7 @@ public static class WindowTour
         new("tab-bonus-waiting", "Bonus tab: the free chest on its timer", Early, g => { GameData.freeChestCount = 0; g.OpenTab(LowerTab.TabBonus); }),
         new("tab-workers-early", "Workers tab, first workers", Early, g => g.OpenTab(LowerTab.TabWorkers)),
         new("tab-cards-empty", "Cards tab, no cards yet", Early, g => g.OpenTab(LowerTab.TabCards)),
+        new("item-box-early", "An item's upgrade box, no card yet", Early, g => g.GetItem(1)?.OnShowUpgradeBox()),
         new("free-chest", "Free chest preview", Early, g => Find<FreeChest>()?.Open()),
         new("shop-chest", "Shop chest preview", Early, g => Find<IronChest>()?.Buy()),
         new("chest-opening", "A chest opening", Early, _ => new OpenChest().Open(ChestType.Wooden, challange: true, showInfoBox: true), Settle: 0.6),
@@ -46,11 +47,20 @@ public static class WindowTour
         new("reward-summary", "Your rewards", Early, Summary, Settle: 4),
 
         new("main-late", "Main screen, late game", Late, _ => { }),
+        new("main-late-energy", "Main screen, energy waiting on the items", Late, _ => EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.ItemEnergyOption])),
         new("main-late-group5", "Power Plants page, late game", Late, _ => Find<TabController>()?.ActivateTab(4)),
         new("tab-workers", "Workers tab", Late, g => g.OpenTab(LowerTab.TabWorkers)),
         new("tab-cards", "Cards tab", Late, g => g.OpenTab(LowerTab.TabCards)),
         new("card", "A card", Late, g => OpenCard(g, upgradable: false)),
         new("card-level-up", "A card's level-up", Late, g => OpenCard(g, upgradable: true)?.Promote(), Settle: 1.6),
+        new("item-box", "An item's upgrade box", Late, g => g.GetItem(1)?.OnShowUpgradeBox()),
+        new("lack-of-energy", "Not enough energy", Late, g => g.ShowLackOfEnergy(17)),
+        new("claim-all-energy", "Claim the energy before the level-up", Late, _ =>
+        {
+            EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.ItemEnergyOption]);
+            EnergyFeature.ClaimBeforeRankUp(() => { });
+        }),
+        new("drone-drop", "A drone's drop", Late, _ => EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.DroneDropOption])),
         new("tab-score", "Score tab", Late, g => g.OpenTab(LowerTab.TabScore)),
         new("time-jumps", "Time jumps panel", Late, _ => Find<TimeJumpsPanel>()?.Open()),
         new("time-jump", "A time jump", Late, g => g.timeJump4h?.Show()),
