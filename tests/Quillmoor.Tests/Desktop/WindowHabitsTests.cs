@@ -116,3 +116,28 @@ public class ProgramIconTests
         finally { dir.Delete(true); }
     }
 }
+
+public class DesktopRunModeOptionsTests
+{
+    [Theory]
+    [InlineData(new[] { "--gallery", "docs/screens" }, "docs/screens", null)]
+    [InlineData(new[] { "--write-icon=q.ico" }, null, "q.ico")]
+    [InlineData(new[] { "--gallery", "out", "--dev-preset", "late" }, "out", null)]
+    public void The_gallery_and_icon_switches_carry_their_paths(string[] args, string? gallery, string? icon)
+    {
+        var o = DesktopOptions.Parse(args);
+        Assert.True(o.IsValid, string.Join("; ", o.Errors));
+        Assert.Equal(gallery, o.GalleryDir);
+        Assert.Equal(icon, o.WriteIconPath);
+    }
+
+    [Theory]
+    [InlineData("--gallery")]
+    [InlineData("--write-icon")]
+    public void A_run_mode_switch_without_its_path_is_refused(string option)
+    {
+        var o = DesktopOptions.Parse([option]);
+        Assert.False(o.IsValid);
+        Assert.Contains(o.Errors, e => e.Contains(option, StringComparison.Ordinal));
+    }
+}

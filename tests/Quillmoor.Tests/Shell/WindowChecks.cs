@@ -7,7 +7,8 @@ namespace Quillmoor.Tests.Shell;
 /// <summary>One fault a player would see in a window.</summary>
 public sealed record WindowFault(string Kind, string Path, string Detail)
 {
-    public const string RawKey = "raw key", DoesNotFit = "text does not fit", Covered = "control covered", OffCanvas = "outside the canvas";
+    public const string RawKey = "raw key", DoesNotFit = "text does not fit", Covered = "control covered", OffCanvas = "outside the canvas",
+        MissingGlyph = "character not in the font";
     public override string ToString() => $"{Kind}: {Path} — {Detail}";
 }
 
@@ -36,7 +37,8 @@ public static partial class WindowChecks
     }
 
     /// <summary>Every fault under <paramref name="root"/> (the whole scene when null).</summary>
-    public static List<WindowFault> Check(Node? root, Vector2? canvasSize = null)
+    /// <param name="hasGlyph">Whether the font draws a character; given, a character it lacks is a fault (it would show as a box).</param>
+    public static List<WindowFault> Check(Node? root, Vector2? canvasSize = null, Func<int, bool>? hasGlyph = null)
     {
         var canvas = canvasSize ?? Canvas.ReferenceSize;
         var faults = new List<WindowFault>();
@@ -49,20 +51,26 @@ public static partial class WindowChecks
             if (visible == null) continue; // scrolled out of view
             foreach (var c in node.Components)
             {
-                if (c is Label label) CheckLabel(node, label, faults);
+                if (c is Label label) CheckLabel(node, label, faults, hasGlyph);
                 else if (c is Selectable control) CheckControl(node, control, canvas, faults);
             }
         }
         return faults;
     }
 
-    private static void CheckLabel(Node node, Label label, List<WindowFault> faults)
+    private static void CheckLabel(Node node, Label label, List<WindowFault> faults, Func<int, bool>? hasGlyph)
     {
         if (!label.Enabled || label.DrawColor.A < 0.02f) return;
         var text = label.PlainText;
         if (string.IsNullOrWhiteSpace(text)) return;
         if (LooksLikeKey(text, Platform.Localization))
             faults.Add(new(WindowFault.RawKey, node.Path, $"\"{text}\""));
+        if (hasGlyph != null)
+        {
+            var missing = text.EnumerateRunes().Select(r => r.Value).Where(cp => cp > ' ' && !char.IsControl((char)Math.Min(cp, 0xFFFF)) && !hasGlyph(cp)).Distinct().ToList();
+            if (missing.Count > 0)
+                faults.Add(new(WindowFault.MissingGlyph, node.Path, $"\"{Short(text)}\": " + string.Join(", ", missing.Select(cp => $"U+{cp:X4}"))));
+        }
 
         var r = node.LocalRect;
         if (r.Width <= 0 && r.Height <= 0) return; // a point label: text placed around it on purpose

@@ -53,6 +53,17 @@ public class WindowChecksTests
     }
 
     [Fact]
+    public void A_character_the_font_lacks_is_reported_when_the_font_is_known()
+    {
+        using var host = new ShellHost(c => Text(c, "Gem", "Gems \u2B50 here", 900, 80));
+        host.Frame();
+        Assert.Empty(WindowChecks.Check(null));
+        var f = Assert.Single(WindowChecks.Check(null, hasGlyph: cp => cp < 0x2000));
+        Assert.Equal(WindowFault.MissingGlyph, f.Kind);
+        Assert.Contains("U+2B50", f.Detail);
+    }
+
+    [Fact]
     public void Hidden_and_transparent_texts_are_not_looked_at()
     {
         var faults = CheckScene(c =>

@@ -13,7 +13,7 @@ namespace Quillmoor.Tests.Shell;
 [Collection("GameState")]
 public class WindowChecksWalkTests
 {
-    private static readonly Lazy<ITextMeasurer?> RealFont = new(() =>
+    private static readonly Lazy<FontSet?> RealFont = new(() =>
     {
         try
         {
@@ -53,12 +53,17 @@ public class WindowChecksWalkTests
             var (h, window) = Open(stop);
             bool mainScreen = id.StartsWith("main-", StringComparison.Ordinal);
             if (!mainScreen) Assert.True(window != null, $"'{id}' opened no window.");
-            var faults = WindowChecks.Check(mainScreen ? null : window);
+            var fonts = RealFont.Value;
+            Func<int, bool>? hasGlyph = fonts == null ? null : cp => fonts.Regular.Has(cp) || fonts.Bold.Has(cp) || IsVariationOrJoiner(cp);
+            var faults = WindowChecks.Check(mainScreen ? null : window, hasGlyph: hasGlyph);
             Assert.True(faults.Count == 0, $"{stop.Title} ({id}):\n  " + string.Join("\n  ", faults));
             Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
         }
         finally { TextMetrics.Measurer = new ApproximateTextMeasurer(); }
     }
+
+    // Drawn as nothing on purpose (emoji presentation selectors, joiners).
+    private static bool IsVariationOrJoiner(int cp) => cp is >= 0xFE00 and <= 0xFE0F or 0x200D or 0x200C or 0xFEFF;
 
     [Fact]
     public void Every_stop_has_a_known_stage_and_its_own_name()
