@@ -62,6 +62,30 @@ public class WindowChecksWalkTests
         finally { TextMetrics.Measurer = new ApproximateTextMeasurer(); }
     }
 
+    /// <summary>
+    /// Every window the scene can make (each dialog template, each lower tab's window) is opened by some
+    /// stop of the tour, so a new window cannot slip past the checks: add its line to WindowTour.All.
+    /// </summary>
+    [Fact]
+    public void The_tour_opens_every_window_the_scene_has()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var stop in WindowTour.All)
+        {
+            var (_, window) = Open(stop);
+            if (window != null) seen.Add(window.Name);
+        }
+        TextMetrics.Measurer = new ApproximateTextMeasurer();
+        var h = new GameHarness();
+        var manager = h.Game.popUpManager!;
+        var missing = new List<string>();
+        foreach (var key in manager.TemplateKeys)
+            if (manager.GetTemplate(key) is { } t && !seen.Contains(t.Name)) missing.Add($"dialog '{key}' ({t.Name})");
+        foreach (var row in LowerTabs.All)
+            if (!seen.Contains(row.WindowName)) missing.Add($"tab window '{row.WindowName}'");
+        Assert.True(missing.Count == 0, "Not in WindowTour.All: " + string.Join(", ", missing));
+    }
+
     // Drawn as nothing on purpose (emoji presentation selectors, joiners).
     private static bool IsVariationOrJoiner(int cp) => cp is >= 0xFE00 and <= 0xFE0F or 0x200D or 0x200C or 0xFEFF;
 

@@ -40,6 +40,7 @@ public static class WindowTour
         new("tab-cards-empty", "Cards tab, no cards yet", Early, g => g.OpenTab(LowerTab.TabCards)),
         new("item-box-early", "An item's upgrade box, no card yet", Early, g => g.GetItem(1)?.OnShowUpgradeBox()),
         new("free-chest", "Free chest preview", Early, g => Find<FreeChest>()?.Open()),
+        new("free-epic-pack", "Free Epic card pack preview", Early, _ => { GameData.freeChestType = ChestType.EpicCard; Find<FreeChest>()?.Open(); }),
         new("shop-chest", "Shop chest preview", Early, g => Find<IronChest>()?.Buy()),
         new("chest-opening", "A chest opening", Early, _ => new OpenChest().Open(ChestType.Wooden, challange: true, showInfoBox: true), Settle: 0.6),
         new("reward-gain", "Reward: a gain", Early, g => Reward(g, new RewardList(RewardTypEnum.Chakra, 0, 250))),
@@ -53,6 +54,11 @@ public static class WindowTour
         new("tab-cards", "Cards tab", Late, g => g.OpenTab(LowerTab.TabCards)),
         new("card", "A card", Late, g => OpenCard(g, upgradable: false)),
         new("card-level-up", "A card's level-up", Late, g => OpenCard(g, upgradable: true)?.Promote(), Settle: 1.6),
+        new("worker-protection", "Worker protection", Late, g =>
+        {
+            GameData.GSWorkerProtection = true;
+            g.itemList.FirstOrDefault(i => i.auto && i.nextItem is { Locked: false })?.PurchasedItems();
+        }),
         new("item-box", "An item's upgrade box", Late, g => g.GetItem(1)?.OnShowUpgradeBox()),
         new("lack-of-energy", "Not enough energy", Late, g => g.ShowLackOfEnergy(17)),
         new("claim-all-energy", "Claim the energy before the level-up", Late, _ =>
