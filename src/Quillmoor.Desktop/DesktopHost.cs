@@ -30,7 +30,11 @@ public static class DesktopHost
     /// <summary>Where the canvas sits in the window this frame.</summary>
     public static CanvasView View { get; private set; } = new(Canvas.ReferenceSize, new Vector2(WindowWidth, WindowHeight));
 
-    /// <returns>0 after a normal exit (or a written screenshot), 1 when start-up or the screenshot failed, 2 for a bad command line or no display.</returns>
+    /// <returns>
+    /// 0 after a normal exit (or a written screenshot, or the window closed under us), 1 when start-up or the
+    /// screenshot failed, the data folder cannot be used or is in use by another copy, or the game could not
+    /// read its save; 2 for a bad command line or no display; 128 + the signal after leaving on SIGTERM, SIGINT or SIGHUP.
+    /// </returns>
     public static int Run(DesktopOptions options, Action<EngineHost> boot)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -38,7 +42,7 @@ public static class DesktopHost
         Options = options;
         if (options.Help)
         {
-            Console.Out.WriteLine(DesktopOptions.Usage);
+            Console.Out.WriteLine(options.HelpText);
             return 0;
         }
         if (!options.IsValid)
@@ -69,14 +73,36 @@ public static class DesktopHost
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         FileLogSink? logFile = null;
+        DataFolderLock? folderLock = null;
+        using var shutdown = new ShutdownWatch();
         try
         {
-            var folder = DesktopDataFolder.Resolve(options.DataDir);
+            DataFolder folder;
+            try
+            {
+                folder = DesktopDataFolder.Resolve(options.DataDir);
+            }
+            catch (IOException e)
+            {
+                Say($"Quillmoor cannot start: {e.Message}");
+                return 1;
+            }
+            folderLock = DataFolderLock.TryAcquire(folder.Path, out bool busy, out var lockError);
+            if (folderLock is null)
+            {
+                Say(busy
+                    ? $"Quillmoor is already running with the data folder \"{folder.Path}\". Close that copy first (two copies would overwrite each other's progress)."
+                    : $"Quillmoor cannot lock its data folder \"{folder.Path}\": {lockError}");
+                return 1;
+            }
             DataFolder = folder;
             logFile = FileLogSink.Open(folder.Path);
             if (logFile != null) Log.AddSink(logFile);
+            // Only this copy writes here now, so half-written files of a killed run can go.
+            int leftovers = folder.RemoveLeftoverTemporaryFiles();
+            if (leftovers > 0) Log.Info($"Removed {leftovers} temporary file(s) an interrupted run left in \"{folder.Path}\".");
             Platform.UseDesktop(folder);
-            return RunWindow(options, boot);
+            return ShutdownWatch.ExitCodeFor(RunWindow(options, boot));
         }
         finally
         {
@@ -86,8 +112,17 @@ public static class DesktopHost
                 logFile.Dispose();
             }
             Log.RemoveSink(console);
+            folderLock?.Dispose();
             DataFolder = null;
         }
+    }
+
+    /// <summary>A line for the person at the terminal (which may be gone after SIGHUP).</summary>
+    private static void Say(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
+        Log.Error(line);
     }
 
     private static int RunWindow(DesktopOptions options, Action<EngineHost> boot)
@@ -130,6 +165,8 @@ public static class DesktopHost
 
         try
         {
+            // From here on a window that vanishes is a way out (through the quit save), not a crash.
+            ShutdownWatch.WatchX11(QuitOnce);
             audio = new RaylibAudio();
             startup.Mark("audio");
             Platform.Audio = audio;
@@ -178,7 +215,7 @@ public static class DesktopHost
             bool drawnOnce = false;
             var watch = Stopwatch.StartNew();
             double frameStart = watch.Elapsed.TotalSeconds, lastDrawn = frameStart, frameSeconds = 0;
-            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+            while (!ShutdownWatch.QuitRequested && !Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 // Frame time from our own clock: a frame that is not drawn does not pass through raylib's.
                 habits.Update();
@@ -290,6 +327,8 @@ public static class DesktopHost
                 overlay?.Record(frameSeconds, logicDone - now, drawSeconds, redraw);
                 if (last) break;
             }
+            if (ShutdownWatch.WindowLost) Log.Warning($"The window went away ({ShutdownWatch.TakeXError() ?? "closed"}): saving and leaving.");
+            if (host.ExitCode != 0 && exitCode == 0) exitCode = host.ExitCode;
             return exitCode;
         }
         finally

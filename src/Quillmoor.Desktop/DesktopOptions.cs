@@ -3,9 +3,22 @@ using System.Globalization;
 namespace Quillmoor.Desktop;
 
 /// <summary>
-/// The command line of the desktop build. The window's own options are read here; every other
-/// "--name" option (developer switches such as --give-cards) and the values after it are kept in
-/// <see cref="Extra"/>, in order and untouched, for the game to read.
+/// An option the game reads from the pass-through arguments: a switch (no value), a whole number within
+/// <see cref="Min"/>..<see cref="Max"/>, or one of <see cref="Choices"/>; written "--name V" or "--name=V".
+/// </summary>
+public sealed record GameOption(string Name, string Help, bool TakesNumber = false, long Min = 0, long Max = int.MaxValue, IReadOnlyList<string>? Choices = null)
+{
+    public bool TakesValue => TakesNumber || Choices != null;
+
+    public static GameOption Switch(string name, string help) => new(name, help);
+    public static GameOption Number(string name, long min, long max, string help) => new(name, help, true, min, max);
+    public static GameOption OneOf(string name, IReadOnlyList<string> choices, string help) => new(name, help, Choices: choices);
+}
+
+/// <summary>
+/// The command line of the desktop build. The window's own options are read here. Other "--name" options
+/// (developer switches) and their values are kept in <see cref="Extra"/>, in order and untouched, for the
+/// game to read; when the game says which options it has, any other option or a bad value is an error.
 /// </summary>
 public sealed class DesktopOptions
 {
@@ -21,6 +34,7 @@ public sealed class DesktopOptions
         "  --demo              show the backend's look gallery instead of the game\n" +
         "  --gallery DIR       open every window in turn, write a PNG of each and an index into DIR, exit\n" +
         "  --write-icon FILE   write the game's icon (FILE.png, or FILE.ico with every size) and exit\n" +
+        "  --fps               show frame times over the game\n" +
         "  --help              show this text\n" +
         "Other --options are passed to the game.";
 
@@ -45,6 +59,12 @@ public sealed class DesktopOptions
 
     public bool IsValid => Errors.Count == 0;
 
+    /// <summary>The game's own options this command line was checked against (null: passed through unchecked).</summary>
+    public IReadOnlyList<GameOption>? GameOptions { get; private init; }
+
+    /// <summary>What --help prints.</summary>
+    public string HelpText => UsageWith(GameOptions);
+
     /// <summary>True when the pass-through arguments hold this flag (e.g. "--give-cards" or "--give-cards=...").</summary>
     public bool HasExtra(string option)
         => Extra.Any(a => a == option || a.StartsWith(option + "=", StringComparison.Ordinal));
@@ -61,7 +81,28 @@ public sealed class DesktopOptions
         return null;
     }
 
-    public static DesktopOptions Parse(string[]? args)
+    /// <summary>The usage text with the game's own options added.</summary>
+    public static string UsageWith(IReadOnlyList<GameOption>? gameOptions)
+    {
+        if (gameOptions is not { Count: > 0 }) return Usage;
+        var text = new System.Text.StringBuilder(Usage[..Usage.LastIndexOf("Other --options", StringComparison.Ordinal)]);
+        text.Append("Developer options:\n");
+        foreach (var o in gameOptions)
+        {
+            var left = o.TakesNumber ? $"{o.Name} N" : o.Choices != null ? $"{o.Name} K" : o.Name;
+            text.Append("  ").Append(left.PadRight(19)).Append(' ').Append(o.Help).Append('\n');
+        }
+        return text.ToString().TrimEnd('\n');
+    }
+
+    /// <summary>Every option passed through to the game; unknown "--name" options are kept too.</summary>
+    public static DesktopOptions Parse(string[]? args) => Parse(args, null);
+
+    /// <summary>
+    /// As <see cref="Parse(string[])"/>; with <paramref name="gameOptions"/> the pass-through options are checked
+    /// against them: an unknown option or a bad value is an error naming it.
+    /// </summary>
+    public static DesktopOptions Parse(string[]? args, IReadOnlyList<GameOption>? gameOptions)
     {
         args ??= Array.Empty<string>();
         var extra = new List<string>();
@@ -140,7 +181,59 @@ public sealed class DesktopOptions
             }
 
             if (arg == "--demo") { demo = true; afterPassThrough = false; continue; }
+            // The window's own switch; kept among the pass-through arguments too, where the frame loop looks for it.
+            if (arg == "--fps") { extra.Add(arg); afterPassThrough = false; continue; }
             if (arg is "--help" or "-h" or "-?") { help = true; afterPassThrough = false; continue; }
+
+            if (gameOptions != null && arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2)
+            {
+                afterPassThrough = false;
+                var option = gameOptions.FirstOrDefault(o => o.Name == name);
+                if (option is null)
+                {
+                    errors.Add($"Unknown option '{name}'." + Suggest(name, gameOptions));
+                    // Its value, if it has one, goes with it.
+                    if (inlineValue is null && i + 1 < args.Length && !(args[i + 1] ?? "").StartsWith('-')) i++;
+                    continue;
+                }
+                if (!option.TakesValue)
+                {
+                    if (inlineValue != null) errors.Add($"Option {name} takes no value, got '{inlineValue}'.");
+                    else extra.Add(arg);
+                    continue;
+                }
+                if (option.Choices is { } choices)
+                {
+                    string? choice = inlineValue;
+                    if (choice is null && i + 1 < args.Length && !(args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal)) choice = args[++i];
+                    var known = choices.FirstOrDefault(c => string.Equals(c, choice, StringComparison.OrdinalIgnoreCase));
+                    if (known != null)
+                    {
+                        extra.Add(name);
+                        extra.Add(known);
+                    }
+                    else
+                    {
+                        errors.Add($"Option {name} needs one of {string.Join(", ", choices)}" + (choice is null ? "." : $", got '{choice}'."));
+                    }
+                    continue;
+                }
+                string? number = inlineValue;
+                // A number may be negative, so "-5" is this option's (wrong) value, not another option.
+                if (number is null && i + 1 < args.Length && !(args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal)) number = args[++i];
+                if (long.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= option.Min && n <= option.Max)
+                {
+                    extra.Add(name);
+                    extra.Add(n.ToString(CultureInfo.InvariantCulture));
+                }
+                else
+                {
+                    errors.Add(number is null
+                        ? $"Option {name} needs a whole number from {option.Min} to {option.Max}."
+                        : $"Option {name} needs a whole number from {option.Min} to {option.Max}, got '{number}'.");
+                }
+                continue;
+            }
 
             if (arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2)
             {
@@ -171,6 +264,28 @@ public sealed class DesktopOptions
             Help = help,
             Extra = extra,
             Errors = errors,
+            GameOptions = gameOptions,
         };
+    }
+
+    /// <summary>" Did you mean --data-dir?" for a near miss of any option, else nothing.</summary>
+    private static string Suggest(string name, IReadOnlyList<GameOption> gameOptions)
+    {
+        var all = ValueOptions.Concat(["--demo", "--fps", "--help"]).Concat(gameOptions.Select(o => o.Name));
+        var best = all.Select(o => (o, d: Distance(Bare(name), Bare(o)))).OrderBy(x => x.d).First();
+        return best.d <= 2 ? $" Did you mean {best.o}?" : "";
+    }
+
+    private static string Bare(string option) => option.TrimStart('-').Replace("-", "", StringComparison.Ordinal);
+
+    private static int Distance(string a, string b)
+    {
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (int i = 0; i <= a.Length; i++) d[i, 0] = i;
+        for (int j = 0; j <= b.Length; j++) d[0, j] = j;
+        for (int i = 1; i <= a.Length; i++)
+            for (int j = 1; j <= b.Length; j++)
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+        return d[a.Length, b.Length];
     }
 }

@@ -33,8 +33,18 @@ public class EngineHost
     /// <summary>A screenshot asked for by the game; the drawing host writes it after the frame and clears it.</summary>
     public string? PendingScreenshot { get; set; }
 
+    /// <summary>The exit code the game asked to leave with (0 unless it said otherwise).</summary>
+    public int ExitCode { get; private set; }
+
     /// <summary>Raised by the game to leave (the desktop host closes its window).</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Leave with a code: a game that cannot go on (its save cannot be read) says so to the caller.</summary>
+    public void RequestQuit(int exitCode)
+    {
+        ExitCode = exitCode;
+        QuitRequested = true;
+    }
 
     /// <summary>Input for this frame is fed by the caller between frames; this runs everything else.</summary>
     public void Step(float deltaSeconds)

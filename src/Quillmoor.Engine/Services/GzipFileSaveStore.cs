@@ -26,7 +26,7 @@ public class GzipFileSaveStore : ISaveStore
         lock (_gate)
         {
             var state = Read(file, out var records, out var reason);
-            if (state == SaveFileState.Corrupt)
+            if (state is SaveFileState.Corrupt or SaveFileState.NotReadable)
             {
                 Log.Error($"Not saving \"{key}\" into \"{file}\": the file is unreadable ({reason}) and would be overwritten.");
                 return false;
@@ -41,8 +41,17 @@ public class GzipFileSaveStore : ISaveStore
     public bool ReplaceFile<T>(string key, T value, string file)
     {
         if (!CheckKey(key, file)) return false;
-        if (!TryToNode(key, value, file, out var node)) return false;
-        lock (_gate) return Write(file, new JsonObject { [key] = node });
+        byte[] json;
+        try
+        {
+            json = EncodeSingleRecord(key, value);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Record \"{key}\" for \"{file}\" could not be encoded: {e.Message}");
+            return false;
+        }
+        lock (_gate) return WriteJson(file, json);
     }
 
     public T Load<T>(string key, string file, T defaultValue) =>
@@ -59,7 +68,9 @@ public class GzipFileSaveStore : ISaveStore
         }
         try
         {
-            value = RecordSerializer.FromNode<T>(node);
+            var skipped = new List<string>();
+            value = RecordSerializer.FromNodeLenient<T>(node, skipped);
+            foreach (var field in skipped) Log.Warning($"Record \"{key}\" in \"{file}\": {field}");
             if (value is null) return false;
             return true;
         }
@@ -104,6 +115,11 @@ public class GzipFileSaveStore : ISaveStore
         lock (_gate) return Read(file, out _, out _);
     }
 
+    public SaveFileState Inspect(string file, out string? reason)
+    {
+        lock (_gate) return Read(file, out _, out reason);
+    }
+
     public string? MoveAside(string file, string newName)
     {
         lock (_gate)
@@ -130,75 +146,102 @@ public class GzipFileSaveStore : ISaveStore
         var state = Read(file, out var records, out var reason);
         if (state == SaveFileState.Corrupt)
             Log.Warning($"Save file \"{file}\" is unreadable ({reason}); it is treated as holding no records.");
+        else if (state == SaveFileState.NotReadable)
+            Log.Warning($"Save file \"{file}\" cannot be read ({reason}); it is treated as holding no records.");
         return records;
     }
 
     /// <summary>Reads and parses a whole file; never throws.</summary>
     private SaveFileState Read(string file, out JsonObject? records, out string? reason)
     {
-        records = null; reason = null;
-        if (!_folder.TryReadAllBytes(file, out var bytes, out var error))
+        records = null;
+        switch (_folder.Read(file, out var bytes, out reason))
         {
-            if (error is null) return SaveFileState.Missing;
-            reason = error;
-            return SaveFileState.Corrupt;
+            case FileReadStatus.Missing: return SaveFileState.Missing;
+            case FileReadStatus.NotReadable: return SaveFileState.NotReadable;
+            case FileReadStatus.NotAFile:
+            case FileReadStatus.TooLarge: return SaveFileState.Corrupt;
         }
+        return TryDecode(bytes!, out records, out reason) ? SaveFileState.Ok : SaveFileState.Corrupt;
+    }
+
+    /// <summary>The records of a file's bytes: one whole gzip member holding one JSON object. Never throws.</summary>
+    public static bool TryDecode(byte[] fileBytes, out JsonObject? records, out string? reason)
+    {
+        records = null; reason = null;
         try
         {
-            var json = Decompress(bytes!);
-            var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = false });
+            var json = GzipMember.Decompress(fileBytes, MaxUncompressedBytes);
+            if (json.Length == 0) throw new InvalidDataException("the file is empty");
+            var node = RecordSerializer.ParseDocument(json);
             if (node is not JsonObject obj)
             {
                 reason = "it does not hold a set of records";
-                return SaveFileState.Corrupt;
+                return false;
             }
             // Touch every key once so a duplicate name shows up here, not halfway through a load.
             _ = obj.Count;
             records = obj;
-            return SaveFileState.Ok;
+            return true;
         }
         catch (Exception e) when (e is InvalidDataException or JsonException or IOException or ArgumentException or InvalidOperationException)
         {
             reason = e.Message;
-            return SaveFileState.Corrupt;
+            return false;
         }
     }
 
-    private static byte[] Decompress(byte[] compressed)
+    /// <summary>The JSON of a file that holds only <paramref name="value"/> under <paramref name="key"/> (the costly part of a save).</summary>
+    public static byte[] EncodeSingleRecord<T>(string key, T value)
     {
-        using var input = new MemoryStream(compressed);
-        using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(64 * 1024);
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            if (output.Length + read > MaxUncompressedBytes) throw new InvalidDataException("the file unpacks to more than the largest save");
-            output.Write(buffer, 0, read);
+            writer.WriteStartObject();
+            writer.WritePropertyName(key);
+            JsonSerializer.Serialize(writer, value, RecordSerializer.Options);
+            writer.WriteEndObject();
         }
-        if (output.Length == 0) throw new InvalidDataException("the file is empty");
-        return output.ToArray();
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Writes JSON made by <see cref="EncodeSingleRecord"/> as the whole file (compress, temporary file, rename).</summary>
+    public bool WriteEncoded(string file, byte[] json)
+    {
+        lock (_gate) return WriteJson(file, json);
     }
 
     private bool Write(string file, JsonObject records)
     {
-        byte[] compressed;
+        byte[] json;
         try
         {
-            var json = JsonSerializer.SerializeToUtf8Bytes(records, RecordSerializer.Options);
-            using var output = new MemoryStream();
-            using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(json);
-            compressed = output.ToArray();
+            json = JsonSerializer.SerializeToUtf8Bytes(records, RecordSerializer.Options);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             Log.Error($"Save file \"{file}\" could not be encoded: {e.Message}");
             return false;
         }
+        return WriteJson(file, json);
+    }
+
+    private bool WriteJson(string file, byte[] json)
+    {
+        byte[] compressed;
+        using (var output = new MemoryStream())
+        {
+            using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(json);
+            compressed = output.ToArray();
+        }
         if (_folder.TryWriteAllBytes(file, compressed, out var error)) return true;
         Log.Error($"Save file \"{file}\" could not be written: {error}");
+        LastWriteError = error;
         return false;
     }
+
+    /// <summary>Why the last failed write failed (as the system said it), for telling the player.</summary>
+    public string? LastWriteError { get; private set; }
 
     private static bool TryToNode<T>(string key, T value, string file, out JsonNode? node)
     {

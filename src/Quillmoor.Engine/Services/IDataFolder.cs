@@ -16,6 +16,16 @@ public interface IDataFolder
     bool TryReadAllBytes(string name, out byte[]? data, out string? error);
 
     /// <summary>
+    /// As <see cref="TryReadAllBytes"/>, telling apart what is missing, what is not a plain file (or too large
+    /// to be ours) and what the system refuses to read; only the last is not the file's fault.
+    /// </summary>
+    FileReadStatus Read(string name, out byte[]? data, out string? error)
+    {
+        if (TryReadAllBytes(name, out data, out error)) return FileReadStatus.Ok;
+        return error is null ? FileReadStatus.Missing : FileReadStatus.NotReadable;
+    }
+
+    /// <summary>
     /// Replaces the whole file: the bytes go to a temporary file, are flushed to disk and then renamed over the
     /// old one, so a crash mid-write leaves the previous file intact. Missing sub-folders are created.
     /// </summary>
@@ -23,6 +33,9 @@ public interface IDataFolder
 
     /// <summary>True when the file is gone afterwards (also when it never existed).</summary>
     bool Delete(string name);
+
+    /// <summary>Names of the files at the top of the folder that start with <paramref name="prefix"/>, sorted.</summary>
+    IReadOnlyList<string> List(string prefix) => [];
 
     /// <summary>Renames a file inside the folder; refuses to replace an existing file.</summary>
     bool Move(string name, string newName);

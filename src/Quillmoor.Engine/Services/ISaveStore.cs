@@ -6,8 +6,10 @@ public enum SaveFileState
     Missing,
     /// <summary>The file reads as a set of records.</summary>
     Ok,
-    /// <summary>The file is there but cannot be read (damaged, not a save file, or not readable).</summary>
+    /// <summary>The file is there but is no save: damaged, not a save file, a folder or pipe in its place, far too large.</summary>
     Corrupt,
+    /// <summary>The system refuses to read it (permissions, an I/O error). Not damage: it must be left as it is.</summary>
+    NotReadable,
 }
 
 /// <summary>
@@ -44,6 +46,13 @@ public interface ISaveStore
 
     /// <summary>Tells a missing file from a readable one and from one that is present but unreadable.</summary>
     SaveFileState Inspect(string file);
+
+    /// <summary>As <see cref="Inspect(string)"/>, with why a file is not <see cref="SaveFileState.Ok"/>.</summary>
+    SaveFileState Inspect(string file, out string? reason)
+    {
+        reason = null;
+        return Inspect(file);
+    }
 
     /// <summary>
     /// Renames a file (a corrupt save kept for later) to <paramref name="newName"/>, or to "newName.1", "newName.2"…

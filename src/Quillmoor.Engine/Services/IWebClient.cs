@@ -87,18 +87,44 @@ public static class WebAddresses
     }
 }
 
-/// <summary>Decodes downloaded pictures.</summary>
+/// <summary>Decodes pictures that come from outside (downloads, cached files).</summary>
 public static class ImageDecoder
 {
+    /// <summary>
+    /// Largest picture decoded: 4096 × 4096 pixels (64 MB as RGBA). A small file may declare a huge size
+    /// and compress it to nothing, so the declared size is checked before any pixel is unpacked.
+    /// </summary>
+    public const long MaxPixels = 4096L * 4096;
+
     /// <summary>JPEG, PNG, BMP, GIF (first frame), TGA to RGBA; false with a reason otherwise.</summary>
-    public static bool TryDecode(byte[]? bytes, out ImageData? image, out string? error)
+    public static bool TryDecode(byte[]? bytes, out ImageData? image, out string? error) => TryDecode(bytes, MaxPixels, out image, out error);
+
+    /// <summary>As <see cref="TryDecode(byte[], out ImageData, out string)"/>, refusing a picture of more than <paramref name="maxPixels"/> pixels undecoded.</summary>
+    public static bool TryDecode(byte[]? bytes, long maxPixels, out ImageData? image, out string? error)
     {
         image = null; error = null;
         if (bytes is null || bytes.Length == 0) { error = "no image data"; return false; }
         try
         {
+            if (!TryReadSize(bytes, out long width, out long height))
+            {
+                var info = StbImageSharp.ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+                if (info is not { } header) { error = "the image could not be decoded: the data is not a picture of a known kind"; return false; }
+                (width, height) = (header.Width, header.Height);
+            }
+            if (width <= 0 || height <= 0) { error = "the image is empty"; return false; }
+            if (width * height > maxPixels)
+            {
+                error = $"the image is too large to decode: {width} × {height} pixels, the limit is {maxPixels}";
+                return false;
+            }
             var result = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             if (result is null || result.Width <= 0 || result.Height <= 0 || result.Data is null) { error = "the image is empty"; return false; }
+            if (result.Width != width || result.Height != height)
+            {
+                error = "the image could not be decoded: its header and its data disagree about its size";
+                return false;
+            }
             image = new ImageData(result.Width, result.Height, result.Data);
             return true;
         }
@@ -108,5 +134,50 @@ public static class ImageDecoder
             error = $"the image could not be decoded: {e.Message}";
             return false;
         }
+    }
+
+    /// <summary>The size a PNG, JPEG, GIF or BMP declares, read from its header alone.</summary>
+    public static bool TryReadSize(ReadOnlySpan<byte> b, out long width, out long height)
+    {
+        width = height = 0;
+        if (b.Length >= 24 && b[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 13, 10, 26, 10]))
+        {
+            width = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b[16..]);
+            height = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b[20..]);
+            return true;
+        }
+        if (b.Length >= 10 && b[0] == 'G' && b[1] == 'I' && b[2] == 'F')
+        {
+            width = b[6] | (b[7] << 8);
+            height = b[8] | (b[9] << 8);
+            return true;
+        }
+        if (b.Length >= 26 && b[0] == 'B' && b[1] == 'M')
+        {
+            width = System.Math.Abs((long)System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(b[18..]));
+            height = System.Math.Abs((long)System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(b[22..]));
+            return true;
+        }
+        if (b.Length >= 4 && b[0] == 0xFF && b[1] == 0xD8)
+        {
+            // Walk the markers to the first start-of-frame (SOF0..SOF15 but DHT, JPG and DAC).
+            int at = 2;
+            while (at + 9 < b.Length)
+            {
+                if (b[at] != 0xFF) return false;
+                byte marker = b[at + 1];
+                if (marker == 0xFF) { at++; continue; }
+                int length = (b[at + 2] << 8) | b[at + 3];
+                if (marker is >= 0xC0 and <= 0xCF && marker is not (0xC4 or 0xC8 or 0xCC))
+                {
+                    height = (b[at + 5] << 8) | b[at + 6];
+                    width = (b[at + 7] << 8) | b[at + 8];
+                    return true;
+                }
+                if (length < 2) return false;
+                at += 2 + length;
+            }
+        }
+        return false;
     }
 }

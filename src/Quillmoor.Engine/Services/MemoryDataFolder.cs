@@ -27,6 +27,12 @@ public sealed class MemoryDataFolder : IDataFolder
         }
     }
 
+    public FileReadStatus Read(string name, out byte[]? data, out string? error)
+    {
+        if (TryReadAllBytes(name, out data, out error)) return FileReadStatus.Ok;
+        return error is null ? FileReadStatus.Missing : FileReadStatus.NotReadable;
+    }
+
     public bool TryWriteAllBytes(string name, ReadOnlySpan<byte> data, out string? error)
     {
         error = null;
@@ -34,6 +40,11 @@ public sealed class MemoryDataFolder : IDataFolder
         var copy = data.ToArray();
         lock (_files) _files[name] = copy;
         return true;
+    }
+
+    public IReadOnlyList<string> List(string prefix)
+    {
+        lock (_files) return _files.Keys.Where(k => !k.Contains('/') && k.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray();
     }
 
     public bool Delete(string name)

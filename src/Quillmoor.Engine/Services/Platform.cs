@@ -16,6 +16,7 @@ public static class Platform
     private static IVibration _vibration = null!;
     private static IClipboard _clipboard = null!;
     private static ILinkOpener _links = null!;
+    private static IBackgroundWork _background = null!;
 
     static Platform() => ResetToDefaults();
 
@@ -29,6 +30,7 @@ public static class Platform
     public static IVibration Vibration { get => _vibration; set => _vibration = value ?? throw new ArgumentNullException(nameof(value)); }
     public static IClipboard Clipboard { get => _clipboard; set => _clipboard = value ?? throw new ArgumentNullException(nameof(value)); }
     public static ILinkOpener Links { get => _links; set => _links = value ?? throw new ArgumentNullException(nameof(value)); }
+    public static IBackgroundWork Background { get => _background; set => _background = value ?? throw new ArgumentNullException(nameof(value)); }
 
     /// <summary>Back to the stand-ins: memory folder and saves, offline web, silent audio, no ads.</summary>
     public static void ResetToDefaults()
@@ -44,6 +46,7 @@ public static class Platform
         _vibration = new NoVibration();
         _clipboard = new MemoryClipboard();
         _links = new RecordingLinkOpener();
+        _background = new InlineWork();
     }
 
     /// <summary>
@@ -61,6 +64,7 @@ public static class Platform
         _notifications = new DesktopNotifications();
         _vibration = new NoVibration();
         _links = new DesktopLinkOpener();
+        _background = new ThreadPoolWork();
         (oldWeb as IDisposable)?.Dispose();
     }
 
@@ -105,6 +109,7 @@ public static class Platform
         _vibration = doubles.Vibration;
         _clipboard = doubles.Clipboard;
         _links = doubles.Links;
+        _background = new InlineWork();
         (oldWeb as IDisposable)?.Dispose();
         return doubles;
     }

@@ -31,15 +31,34 @@ public static class RecordSerializer
         return options;
     }
 
+    /// <summary>The reading rules every record of ours is parsed with, whole or as a document: comments and trailing commas allowed.</summary>
+    internal static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     public static byte[] ToBytes<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
 
     /// <summary>Reads a record; throws <see cref="JsonException"/> (or <see cref="NotSupportedException"/>) when the bytes are not one.</summary>
     public static T? FromBytes<T>(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        ReadOnlySpan<byte> span = data;
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-        return JsonSerializer.Deserialize<T>(span, Options);
+        return JsonSerializer.Deserialize<T>(WithoutBom(data), Options);
+    }
+
+    /// <summary>A JSON document read with the same rules as <see cref="FromBytes{T}"/> (one reader for files and records).</summary>
+    public static JsonNode? ParseDocument(ReadOnlySpan<byte> json) =>
+        JsonNode.Parse(WithoutBom(json), documentOptions: DocumentOptions);
+
+    private static ReadOnlySpan<byte> WithoutBom(ReadOnlySpan<byte> span) =>
+        span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? span[3..] : span;
+
+    /// <summary>
+    /// Runs the serializer once over a record of this type, in both directions, so the first real save
+    /// does not pay for building the converters (tens of milliseconds). Call off the frame.
+    /// </summary>
+    public static void WarmUp<T>() where T : new()
+    {
+        var bytes = ToBytes(new T());
+        _ = FromBytes<T>(bytes);
+        _ = FromNodeLenient<T>(ParseDocument(bytes), new List<string>());
     }
 
     /// <summary>Never throws: false with a reason when the bytes are not a record of this shape (a JSON null counts as none).</summary>
@@ -64,6 +83,60 @@ public static class RecordSerializer
     internal static JsonNode? ToNode<T>(T value) => JsonSerializer.SerializeToNode(value, Options);
 
     internal static T? FromNode<T>(JsonNode? node) => node is null ? default : node.Deserialize<T>(Options);
+
+    /// <summary>
+    /// As <see cref="FromNode{T}"/>, but a member that cannot be read (a date of "yesterday", text where a
+    /// number belongs) keeps its default and is named in <paramref name="skipped"/>; the rest of the record
+    /// is read. Only when the node itself is not an object of the record's shape does this throw.
+    /// </summary>
+    public static T? FromNodeLenient<T>(JsonNode? node, ICollection<string> skipped) =>
+        node is null ? default : (T?)ReadLenient(node, typeof(T), "", skipped);
+
+    private static object? ReadLenient(JsonNode node, Type type, string path, ICollection<string> skipped)
+    {
+        try
+        {
+            return node.Deserialize(type, Options);
+        }
+        catch (Exception e) when (IsDataError(e) && node is JsonObject obj && IsPlainRecord(type))
+        {
+            var record = Activator.CreateInstance(type)!;
+            foreach (var (name, child) in obj)
+            {
+                var member = FindMember(type, name);
+                if (member is null || child is null) continue;
+                var memberType = member is System.Reflection.FieldInfo f ? f.FieldType : ((System.Reflection.PropertyInfo)member).PropertyType;
+                try
+                {
+                    var value = ReadLenient(child, memberType, path + name + ".", skipped);
+                    if (member is System.Reflection.FieldInfo field) field.SetValue(record, value);
+                    else ((System.Reflection.PropertyInfo)member).SetValue(record, value);
+                }
+                catch (Exception inner) when (IsDataError(inner) || inner is System.Reflection.TargetInvocationException)
+                {
+                    skipped.Add($"field \"{path}{name}\" could not be read ({inner.Message}); it keeps its default");
+                }
+            }
+            _ = e;
+            return record;
+        }
+    }
+
+    private static bool IsDataError(Exception e) =>
+        e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException;
+
+    /// <summary>A class with public fields and a parameterless constructor, not a collection.</summary>
+    private static bool IsPlainRecord(Type type) =>
+        type.IsClass && type != typeof(string) && !type.IsArray && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
+        && type.GetConstructor(Type.EmptyTypes) != null;
+
+    private static System.Reflection.MemberInfo? FindMember(Type type, string name)
+    {
+        const System.Reflection.BindingFlags Public = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        if (type.GetField(name, Public) is { IsInitOnly: false } field) return field;
+        if (type.GetProperty(name, Public) is { CanWrite: true } property) return property;
+        return null;
+    }
 }
 
 /// <summary>

@@ -24,7 +24,7 @@ public partial class Game
 
     // ---- saving -----------------------------------------------------------------------------------
 
-    /// <summary>Writes the whole state; refused before the load has finished and during a reload.</summary>
+    /// <summary>Writes the whole state, here and now; refused before the load has finished and during a reload.</summary>
     public bool SaveGameFile()
     {
         if (notSave || !gameISLoaded)
@@ -41,6 +41,28 @@ public partial class Game
             // A save must never take the game (or its quit) down; the previous file stays.
             Log.Error($"The game could not be saved: {e}");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="SaveGameFile"/> for saves during play (the timer, focus loss): the record is captured
+    /// and encoded now, the disk work runs off the frame. A failure shows in the save warning.
+    /// </summary>
+    /// <param name="afterWritten">Runs on the frame thread once the file is on disk (not when the save failed).</param>
+    public void SaveGameFileInBackground(Action? afterWritten = null)
+    {
+        if (notSave || !gameISLoaded)
+        {
+            Log.Info(SaveRefusedMessage);
+            return;
+        }
+        try
+        {
+            SaveManager.SaveGameInBackground(SaveDataManager.GameKey, BuildSaveRecord(), afterWritten);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game could not be saved: {e}");
         }
     }
 
@@ -138,6 +160,18 @@ public partial class Game
     public void LoadGameFile()
     {
         LoadOutcome = SaveManager.LoadWithRecovery<GameSerializable>(SaveDataManager.GameKey, SaveRecordCheck.FindProblem, out var record);
+        var notice = SaveNotice.Attach(this, SaveManager);
+        if (LoadOutcome == SaveLoadOutcome.CannotRead)
+        {
+            // Not damage: the file stays exactly as it is, and a game without it must not run (it would be saved over it).
+            notSave = true;
+            var why = SaveDataManager.Texts.Get(SaveDataManager.Texts.CannotRead,
+                "Your save cannot be read ({value}). It was not changed. Fix its permissions and start the game again; the game closes now.", SaveManager.ReadProblem ?? "");
+            if (notice != null) notice.ShowAndQuit(why, 1);
+            else EngineHost.Current?.RequestQuit(1);
+            return;
+        }
+        SaveManager.CheckFolderWritable();
         if (record is null)
         {
             // An unusable save has been reported and kept by the manager; the player starts afresh.
@@ -177,6 +211,13 @@ public partial class Game
         {
             // Nothing usable in hand: the same rescue as at start-up (the file aside, then the backup).
             LoadOutcome = SaveManager.LoadWithRecovery<GameSerializable>(SaveDataManager.GameKey, SaveRecordCheck.FindProblem, out var rescued);
+            if (LoadOutcome == SaveLoadOutcome.CannotRead)
+            {
+                // The file became unreadable under us: nothing is touched and nothing is saved over it.
+                notSave = true;
+                EngineHost.Current?.RequestQuit(1);
+                return;
+            }
             if (rescued is null)
             {
                 StartWithoutSave(LoadOutcome == SaveLoadOutcome.NoSave);
@@ -195,14 +236,22 @@ public partial class Game
         }
         catch (Exception e)
         {
-            // Half a state must not overwrite a whole save: saving stays off (gameISLoaded is not set).
-            Log.Error($"The save could not be applied ({e.Message}); this run does not save, so \"{SaveDataManager.FileName}\" stays as it is.\n{e}");
-            InitGame();
+            // A save that fails while being applied is a damaged save: it is kept aside and the scene starts
+            // over from the backups. This half-applied scene never saves.
+            Log.Error($"The save could not be applied: {e}");
+            notSave = true;
+            gameISLoaded = false;
+            SaveManager.RejectAppliedSave(e.GetType().Name + ": " + e.Message);
+            SceneManager.LoadScene(MainSceneBuilder.SceneName);
         }
     }
 
+    /// <summary>Called as a record starts being applied; tests make the apply fail here as a bug in any section would.</summary>
+    internal static Action<GameSerializable>? ApplyingRecord;
+
     private void ApplySaveRecord(GameSerializable data)
     {
+        ApplyingRecord?.Invoke(data);
         // 1. Resources, level, account, the time of the save.
         GameData.AllDrovans = data.drovan;
         GameData.level = data.level;
@@ -220,8 +269,8 @@ public partial class Game
         }
 
         // 2.
-        GameData.globalChakra = data.globalChakra;
-        GameData.globalSpendChakra = data.globalSpendChakra;
+        GameData.globalChakra = NotNegative(data.globalChakra, "globalChakra");
+        GameData.globalSpendChakra = NotNegative(data.globalSpendChakra, "globalSpendChakra");
 
         // 3. Groups: cash, totals, worker purchases, locks (each array in turn).
         var groups = GameData.group;
@@ -264,28 +313,28 @@ public partial class Game
         // 7. The stored time jumps come with the features' sections below.
 
         // 8.
-        GameData.countDeliveryDrovan = data.countDeliveryDrovan;
-        GameData.countDeliveryChakra = data.countDeliveryChakra;
-        GameData.countDeliveryCoins = data.countDeliveryCoins;
-        GameData.spinForCoin = data.spinForCoin;
+        GameData.countDeliveryDrovan = NotNegative(data.countDeliveryDrovan, "countDeliveryDrovan");
+        GameData.countDeliveryChakra = NotNegative(data.countDeliveryChakra, "countDeliveryChakra");
+        GameData.countDeliveryCoins = NotNegative(data.countDeliveryCoins, "countDeliveryCoins");
+        GameData.spinForCoin = NotNegative(data.spinForCoin, "spinForCoin");
 
         // 9.
         GameData.tutorialProgress = TutorialProgressFor(data.tutorialProgres, data.level);
 
         // 10. Statistics; the time counters only when saved.
-        GameData.openedChest = data.openedChest;
-        GameData.openedFreeChest = data.openedFreeChest;
+        GameData.openedChest = NotNegative(data.openedChest, "openedChest");
+        GameData.openedFreeChest = NotNegative(data.openedFreeChest, "openedFreeChest");
         if (!string.IsNullOrEmpty(data.globalAllDrovan)) GameData.globalAllDrovan = ParseDigits(data.globalAllDrovan);
         if (!string.IsNullOrEmpty(data.globalSpendDrovan)) GameData.globalSpendDrovan = ParseDigits(data.globalSpendDrovan);
-        GameData.globalCoins = data.globalCoins;
-        GameData.globalSpendCoins = data.globalSpendCoins;
-        GameData.watchAd = data.watchAd;
-        GameData.globalTrade = data.globalTrade;
-        GameData.globalCard = data.globalCard;
-        GameData.globalCardLevel = data.globalCardLevel;
-        GameData.globalSpendCard = data.globalSpendCard;
-        GameData.globalDelivery = data.globalDelivery;
-        GameData.globalCurrentDrovan = data.globalCurrentDrovan;
+        GameData.globalCoins = NotNegative(data.globalCoins, "globalCoins");
+        GameData.globalSpendCoins = NotNegative(data.globalSpendCoins, "globalSpendCoins");
+        GameData.watchAd = NotNegative(data.watchAd, "watchAd");
+        GameData.globalTrade = NotNegative(data.globalTrade, "globalTrade");
+        GameData.globalCard = NotNegative(data.globalCard, "globalCard");
+        GameData.globalCardLevel = NotNegative(data.globalCardLevel, "globalCardLevel");
+        GameData.globalSpendCard = NotNegative(data.globalSpendCard, "globalSpendCard");
+        GameData.globalDelivery = NotNegative(data.globalDelivery, "globalDelivery");
+        GameData.globalCurrentDrovan = NotNegative(data.globalCurrentDrovan, "globalCurrentDrovan");
         if (data.currentLevelTime != 0) GameData.currentLevelTime = data.currentLevelTime;
         if (data.timeFromStart != 0) GameData.timeFromStart = data.timeFromStart;
         if (data.timeOnline != 0) GameData.timeOnline = data.timeOnline;
@@ -296,8 +345,8 @@ public partial class Game
         GameData.RebuildBuyModes();
 
         // 13. The ad-boost seconds come with the features' sections below.
-        GameData.countDeliveryFree = data.countDFree;
-        GameData.countDeliveryAd = data.countDAd;
+        GameData.countDeliveryFree = NotNegative(data.countDFree, "countDFree");
+        GameData.countDeliveryAd = NotNegative(data.countDAd, "countDAd");
         if (Enum.IsDefined(typeof(ChestType), data.freeChestType)) GameData.freeChestType = (ChestType)data.freeChestType;
         else Log.Warning($"Save field \"freeChestType\" holds {data.freeChestType}, which is no chest; keeping {GameData.freeChestType}.");
 
@@ -310,7 +359,7 @@ public partial class Game
             GameData.nextFeaturedCardReset = featured;
 
         // 15. The free-chest moment is applied even when 0.
-        GameData.currentDay = data.currentDay;
+        GameData.currentDay = NotNegative(data.currentDay, "currentDay");
         if (SaveTime.TryFromTicksAllowZero(data.fchestTime, DateTimeKind.Local, nameof(data.fchestTime), out var chest))
         {
             GameData.lastOpenChest = data.fchestTime;
@@ -412,6 +461,14 @@ public partial class Game
         if (StringExtensions.TryParseDigits(text, out var value)) return value;
         Log.Warning($"Saved number \"{text}\" is not a whole number; using 0.");
         return BigInteger.Zero;
+    }
+
+    /// <summary>A counter of what happened cannot be below zero; a damaged one reads as 0 and the rest of the save loads.</summary>
+    private static long NotNegative(long value, string field)
+    {
+        if (value >= 0) return value;
+        Log.Warning($"Save field \"{field}\" holds {value}; using 0.");
+        return 0;
     }
 
     private static int NotNegative(int value, string field)

@@ -176,7 +176,7 @@ public partial class Game : Behaviour
         timeSinceLastSave += dt;
         if (timeSinceLastSave >= saveInterval)
         {
-            SaveGameFile();
+            SaveGameFileInBackground();
             timeSinceLastSave = 0;
         }
 
@@ -469,10 +469,10 @@ public partial class Game : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || !gameISLoaded) return;
-        bool saved = SaveGameFile();
+        // Written off the frame; the features hear of the background once the file is on disk.
+        SaveGameFileInBackground(Features.Background);
         NotificationSetting();
         datatime = Clock.UtcNow;
-        if (saved) Features.Background();
     }
 
     protected override void OnApplicationQuit()
@@ -495,9 +495,8 @@ public partial class Game : Behaviour
             datatime = Clock.UtcNow;
             // On the desktop a window can lose focus without pausing; a long absence then reloads the
             // scene from the file, so what was played since the last save must be in it.
-            bool saved = gameISLoaded && SaveGameFile();
+            if (gameISLoaded) SaveGameFileInBackground(Features.Background);
             NotificationSetting();
-            if (saved) Features.Background();
             return;
         }
         if (datatimeFocus == 0) return; // the first focus of a run, nothing was lost

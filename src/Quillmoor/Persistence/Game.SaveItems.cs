@@ -47,7 +47,8 @@ public partial class Game
             GameData.toClaimEnergy += waiting;
             GameData.toClaimGropeEnergy[GameData.GetGroupID(item.Tab)] += waiting;
 
-            int energyLevel = System.Math.Max(0, saved.CL);
+            // The record check refuses levels past this; the clamp keeps a caller that skipped it from building a huge text.
+            int energyLevel = System.Math.Clamp(saved.CL, 0, SaveRecordCheck.MaxItemEnergyLevel);
             item.EnergyLevel = energyLevel;
             item.EnergiaDoZebraniaMax = "10".AddCharsToEnd('0', energyLevel);
 

@@ -88,6 +88,10 @@ public sealed class GameSerializable
     public Dictionary<string, CardsSerializable>? cardsSerializable;
     public SOSave[]? sosSave;
 
+    // Score window.
+    /// <summary>Calendar day (1 to 25) whose chest was opened and whose bonus is still owed; 0 when none.</summary>
+    public int calendarBonusDay;
+
     public static string ItemKey(int id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Item[{0}]", id);
     public static string CardKey(int id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Card[{0}]", id);
     public static string ChallengeKey(int id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Challenge[{0}]", id);

@@ -47,6 +47,8 @@ public static partial class MainSceneBuilder
         game.Features.Add(new EnergyFeature(game));
         game.Features.Add(new UpgradeBoxFeature());
         game.Features.Add(new DroneFeature());
+        game.Features.Add(new ScoreFeature(game));
+        game.Features.Add(new WheelFeature(game));
     }
 
     public static string T(string key) => Platform.Localization.Get(key);

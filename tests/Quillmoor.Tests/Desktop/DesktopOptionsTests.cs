@@ -76,3 +76,92 @@ public class DesktopOptionsTests
         }
     }
 }
+
+public class GameOptionCheckTests
+{
+    private static readonly GameOption[] Game =
+    [
+        GameOption.Number("--dev-level", 1, 102, "start at player level N"),
+        GameOption.Switch("--dev-show-cards", "open the Cards tab"),
+    ];
+
+    [Theory]
+    [InlineData(new[] { "--datadir", "/tmp/x" }, "Unknown option '--datadir'. Did you mean --data-dir?")]
+    [InlineData(new[] { "--dev-levle", "5" }, "Did you mean --dev-level?")]
+    [InlineData(new[] { "--nothing-like-it" }, "Unknown option '--nothing-like-it'.")]
+    [InlineData(new[] { "--dev-level", "-5" }, "Option --dev-level needs a whole number from 1 to 102, got '-5'.")]
+    [InlineData(new[] { "--dev-level=500" }, "got '500'")]
+    [InlineData(new[] { "--dev-level", "five" }, "got 'five'")]
+    [InlineData(new[] { "--dev-level" }, "Option --dev-level needs a whole number from 1 to 102.")]
+    [InlineData(new[] { "--dev-show-cards=yes" }, "takes no value")]
+    public void Unknown_options_and_bad_values_give_one_clear_line(string[] args, string expected)
+    {
+        var o = DesktopOptions.Parse(args, Game);
+        Assert.False(o.IsValid);
+        Assert.Contains(expected, Assert.Single(o.Errors));
+    }
+
+    [Fact]
+    public void Known_game_options_reach_the_game_in_one_form()
+    {
+        var o = DesktopOptions.Parse(["--dev-level=7", "--data-dir", "/tmp/q", "--dev-show-cards", "--", "--anything"], Game);
+        Assert.Empty(o.Errors);
+        Assert.Equal("/tmp/q", o.DataDir);
+        Assert.Equal(["--dev-level", "7", "--dev-show-cards", "--anything"], o.Extra);
+        Assert.Equal("7", o.ExtraValue("--dev-level"));
+    }
+
+    [Fact]
+    public void Help_lists_the_game_options_too()
+    {
+        var o = DesktopOptions.Parse(["--help"], Game);
+        Assert.True(o.Help);
+        Assert.Contains("--data-dir DIR", o.HelpText);
+        Assert.Contains("--dev-level N", o.HelpText);
+        Assert.Contains("--dev-show-cards", o.HelpText);
+    }
+}
+
+public class GameCommandLineTests
+{
+    [Fact]
+    public void Every_developer_switch_of_the_game_is_declared_on_the_command_line()
+    {
+        // A switch the command line does not know is refused, so one added without a declaration would never work.
+        var switches = typeof(Tessar.Game).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Where(v => v.StartsWith("--dev-", StringComparison.Ordinal))
+            .Distinct().Order().ToArray();
+        Assert.NotEmpty(switches);
+        Assert.Equal(switches, GameCommandLine.Options.Select(o => o.Name).Order().ToArray());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--dev-open-chest", "gold" }, null)]
+    [InlineData(new[] { "--dev-open-chest=Platinum" }, "needs one of Wooden")]
+    [InlineData(new[] { "--dev-free-chest", "3" }, "from 1 to 2")]
+    public void Chest_switches_are_checked_too(string[] args, string? error)
+    {
+        var o = DesktopOptions.Parse(args, GameCommandLine.Options);
+        if (error is null)
+        {
+            Assert.Empty(o.Errors);
+            Assert.Equal(["--dev-open-chest", "Gold"], o.Extra);
+        }
+        else Assert.Contains(error, Assert.Single(o.Errors));
+    }
+}
+
+public class WindowSwitchTests
+{
+    [Fact]
+    public void The_frame_time_switch_is_the_windows_own_and_reaches_the_frame_loop()
+    {
+        var o = DesktopOptions.Parse(["--fps"], GameCommandLine.Options);
+        Assert.Empty(o.Errors);
+        Assert.True(o.HasExtra("--fps"));
+        Assert.Contains("--fps", o.HelpText);
+    }
+}

@@ -240,7 +240,7 @@ public sealed class SaveRoundTripTests : IDisposable
             "globalSpendCoins", "watchAd", "globalTrade", "globalCard", "globalCardLevel", "globalSpendCard",
             "globalDelivery", "globalCurrentDrovan", "currentLevelTime", "timeFromStart", "timeOnline",
             "timeOffline", "nextFeaturedCardReset", "privacyPolicy", "tutorialProgres", "rate", "tj1h", "tj4h",
-            "tj8h", "tj12h", "tj1d", "fCardS", "itemsData", "challengeData", "cardsSerializable", "sosSave",
+            "tj8h", "tj12h", "tj1d", "fCardS", "itemsData", "challengeData", "cardsSerializable", "sosSave", "calendarBonusDay",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), game.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(

@@ -68,6 +68,12 @@ public static class WindowTour
         }),
         new("drone-drop", "A drone's drop", Late, _ => EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.DroneDropOption])),
         new("tab-score", "Score tab", Late, g => g.OpenTab(LowerTab.TabScore)),
+        new("tab-score-gift", "Score tab, a gift ready", Late, g => { ScoreDeveloperGrant.Apply(g, ["--dev-gift"]); g.OpenTab(LowerTab.TabScore); }),
+        new("tab-score-gifts-done", "Score tab, every gift claimed", Late, g => { ScoreDeveloperGrant.Apply(g, ["--dev-gifts-done"]); g.OpenTab(LowerTab.TabScore); }),
+        new("score-reroll", "Reroll a task", Late, g => Score(g)?.Reroll(0)),
+        new("score-buy-day", "Buy the next calendar day", Late, g => Score(g)?.BuyNext(GameData.currentDay)),
+        new("score-speed-up", "Speed up the gift timer", Late, g => Score(g)?.OpenSpeedUp()),
+        new("wheel", "Wheel of fortune", Late, g => ScoreDeveloperGrant.Apply(g, ["--dev-show-wheel"])),
         new("time-jumps", "Time jumps panel", Late, _ => Find<TimeJumpsPanel>()?.Open()),
         new("time-jump", "A time jump", Late, g => g.timeJump4h?.Show()),
         new("time-jump-short", "A time jump without the crystals", Late, g => { GameData.coins = 0; g.timeJump1d?.Show(); }),
@@ -115,6 +121,12 @@ public static class WindowTour
 
     private static T? Find<T>() where T : Component
         => SceneManager.Current?.AllNodes().Select(n => n.GetComponent<T>()).FirstOrDefault(c => c != null);
+
+    private static ScoreRewardPopUp? Score(Game game)
+    {
+        game.OpenTab(LowerTab.TabScore);
+        return game.popUpManager?.scoreRewardPopUp as ScoreRewardPopUp;
+    }
 
     private static int FirstCard(Game game)
         => (game.cardsManager ?? CardsManager.Current)?.cards.FirstOrDefault(c => c.IsAvailable)?.ID ?? 1;

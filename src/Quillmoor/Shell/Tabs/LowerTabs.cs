@@ -35,7 +35,7 @@ public static class LowerTabs
         new(LowerTab.TabCards, "Cards", "CardsPopUp", "LowerTab.Cards", "♠", TessarColors.VIOLET, "TabWindow.Cards.Soon",
             CardsWindow.Build, LevelLockedFrom, true, FromLevel(LevelLockedFrom)),
         new(LowerTab.TabScore, "Score", "ScoreRewardPopUp", "LowerTab.Score", "★", TessarColors.YELLOW_BUTTON, "TabWindow.Score.Soon",
-            null, LevelLockedFrom, false, FromLevel(LevelLockedFrom)),
+            ScoreWindows.Build, LevelLockedFrom, true, FromLevel(LevelLockedFrom)),
         new(LowerTab.TabEvent, "Event", "EventPU", "LowerTab.Event", "☀", TessarColors.ORANGE, "TabWindow.Event.Soon",
             null, 0, false, _ => true),
         new(LowerTab.TabBonus, "Bonus", "BonusPack", "LowerTab.Bonus", "✦", TessarColors.BLUE_BUTTON, "TabWindow.Bonus.Soon",

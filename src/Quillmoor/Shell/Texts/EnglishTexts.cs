@@ -25,6 +25,7 @@ public static partial class EnglishTexts
         yield return Chests;
         yield return Cloud;
         yield return Energy;
+        yield return Score;
     }
 
     private static readonly Dictionary<string, string> Shell = new()
