@@ -23,6 +23,12 @@ public sealed class GameSettings
 
     /// <summary>True when a game server is set.</summary>
     public bool HasServer => ServerUrl.Length > 0;
+    /// <summary>Seconds the desktop's simulated advertisement takes to load.</summary>
+    public double AdLoadDelaySeconds { get; set; } = 1.5;
+    /// <summary>Chance (0 to 1) that a simulated advertisement fails to load.</summary>
+    public double AdFailureRate { get; set; } = 0.1;
+    /// <summary>The project's page the rating reward opens.</summary>
+    public string ProjectPageUrl { get; set; } = "https://quillmoor.example/";
 
     public static GameSettings Current { get; set; } = new();
 
@@ -44,6 +50,9 @@ public sealed class GameSettings
                     if (cap.ValueKind == JsonValueKind.Number && cap.TryGetInt64(out var bytes) && bytes > 0) s.MaxSaveBytes = bytes;
                     else Log.Warning($"Setting MaxSaveBytes in {file} is not a positive number; using {s.MaxSaveBytes.ToString(CultureInfo.InvariantCulture)}.");
                 }
+                if (root.TryGetProperty("AdLoadDelaySeconds", out var delay) && delay.TryGetDouble(out var d)) s.AdLoadDelaySeconds = d;
+                if (root.TryGetProperty("AdFailureRate", out var rate) && rate.TryGetDouble(out var r)) s.AdFailureRate = r;
+                if (root.TryGetProperty("ProjectPageUrl", out var page) && page.ValueKind == JsonValueKind.String) s.ProjectPageUrl = page.GetString()!;
             }
             catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
             {
@@ -52,6 +61,12 @@ public sealed class GameSettings
         }
         if (Environment.GetEnvironmentVariable("QUILLMOOR_SERVER") is { Length: > 0 } envUrl) s.ServerUrl = envUrl;
         if (Environment.GetEnvironmentVariable("QUILLMOOR_API_KEY") is { Length: > 0 } envKey) s.CloudApiKey = envKey;
+        if (double.TryParse(Environment.GetEnvironmentVariable("QUILLMOOR_AD_FAILURE_RATE"), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var envRate)) s.AdFailureRate = envRate;
+        if (double.TryParse(Environment.GetEnvironmentVariable("QUILLMOOR_AD_LOAD_DELAY"), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var envDelay)) s.AdLoadDelaySeconds = envDelay;
+        s.AdFailureRate = double.IsFinite(s.AdFailureRate) ? System.Math.Clamp(s.AdFailureRate, 0, 1) : 0;
+        s.AdLoadDelaySeconds = double.IsFinite(s.AdLoadDelaySeconds) ? System.Math.Clamp(s.AdLoadDelaySeconds, 0, 60) : 1.5;
         if (!string.IsNullOrWhiteSpace(serverOverride)) s.ServerUrl = serverOverride;
         s.ServerUrl = s.ServerUrl.Trim().TrimEnd('/');
         if (s.HasServer && !WebAddresses.TryParse(s.ServerUrl, out _, out var error))

@@ -50,5 +50,7 @@ internal static class GameCommandLine
         GameOption.Switch(EnergyDeveloperGrant.DroneOption, "the drone sets off now"),
         GameOption.Switch(EnergyDeveloperGrant.DroneDropOption, "also open a drop window at once"),
         GameOption.Switch(EnergyDeveloperGrant.ClaimAllOption, "open the claim-before-rank-up window"),
+        GameOption.Switch(OffersFeature.DevOffersOption, "every special offer starts now (from level 5)"),
+        GameOption.Number(BonusFeature.DevAwayOption, 1, 24 * 60, "open the offline window for N minutes away"),
     ];
 }

@@ -160,12 +160,19 @@ public abstract class RewardedAdsBase : IRewardedAds
 }
 
 /// <summary>
-/// The desktop stand-in for an ad network: a load succeeds after <see cref="LoadDelay"/>, a showing is watched
-/// in full. A host may set <see cref="Presenter"/> to show its own ad window and report how it ended.
+/// The desktop stand-in for an ad network: a load ends after <see cref="LoadDelay"/> and fails with the chance
+/// <see cref="FailureRate"/>; a showing is watched in full. A host may set <see cref="Presenter"/> to show its
+/// own ad window and report how it ended; the reward (the paid notice) comes only for a showing watched to the end.
 /// </summary>
 public sealed class SimulatedRewardedAds : RewardedAdsBase
 {
     public TimeSpan LoadDelay { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Chance from 0 to 1 that a load fails (no advertisement), so the retry path can be seen.</summary>
+    public double FailureRate { get; set; }
+
+    /// <summary>Draws in [0, 1) for the failure chance; replaceable for a repeatable run.</summary>
+    public Func<double> Roll { get; set; } = Random.Shared.NextDouble;
 
     /// <summary>Shows the simulated advertisement and calls the given action once, on the main thread,
     /// with true when it was watched to the end. Null: watched at once.</summary>
@@ -174,7 +181,12 @@ public sealed class SimulatedRewardedAds : RewardedAdsBase
     protected override void StartLoad()
     {
         var delay = LoadDelay < TimeSpan.Zero ? TimeSpan.Zero : LoadDelay;
-        _ = Task.Delay(delay).ContinueWith(_ => MainThread.Enqueue(() => CompleteLoad(true)), TaskScheduler.Default);
+        bool fails = FailureRate > 0 && Roll() < FailureRate;
+        _ = Task.Delay(delay).ContinueWith(_ => MainThread.Enqueue(() =>
+        {
+            if (fails) CompleteLoad(false, "no fill (simulated failure)");
+            else CompleteLoad(true);
+        }), TaskScheduler.Default);
     }
 
     protected override void StartShow()

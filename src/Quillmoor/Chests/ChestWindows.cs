@@ -30,15 +30,20 @@ public static class ChestWindows
     /// <summary>The Bonus tab's window builder: the chest window, its previews and the reward windows.</summary>
     public static PopUpMove Build(Node canvas, PopUpManager manager)
     {
-        RewardWindows.Build(manager);
-        manager.freeChestPopUp = new Template("FreeChestPopUp", () => BuildPreview<FreeChestPopUp>("FreeChestPopUp", "FreeChestPU.Title", shop: false));
-        manager.getFreeChestOne = new Template("GetFreeChestOne", () => BuildPreview<GetFreeChestOne>("GetFreeChestOne", "FreeChestPU.Title", shop: false));
-        manager.ironChestPopUp = new Template("IronChestPopUp", () => BuildPreview<IronChestPopUp>("IronChestPopUp", "IronChestPU.Title", shop: true));
-
+        BuildTemplates(manager);
         var window = BuildShop(manager);
         PopUpScenePart.SetTabWindow(manager, LowerTab.TabBonus, window);
         if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
         return window;
+    }
+
+    /// <summary>The previews and the reward windows, for whichever page shows the chests.</summary>
+    public static void BuildTemplates(PopUpManager manager)
+    {
+        RewardWindows.Build(manager);
+        manager.freeChestPopUp = new Template("FreeChestPopUp", () => BuildPreview<FreeChestPopUp>("FreeChestPopUp", "FreeChestPU.Title", shop: false));
+        manager.getFreeChestOne = new Template("GetFreeChestOne", () => BuildPreview<GetFreeChestOne>("GetFreeChestOne", "FreeChestPU.Title", shop: false));
+        manager.ironChestPopUp = new Template("IronChestPopUp", () => BuildPreview<IronChestPopUp>("IronChestPopUp", "IronChestPU.Title", shop: true));
     }
 
     // ---- the Bonus tab's chest window -----------------------------------------------------------------
@@ -61,14 +66,15 @@ public static class ChestWindows
         return popUp;
     }
 
-    private static void Header(Node content, string name, string key, Color4 color)
+    public static Node Header(Node content, string name, string key, Color4 color)
     {
         var header = content.AddChild(name);
         header.AddComponent(new LayoutElement { PreferredHeight = 72 });
         UiKit.FillText(header, "Text", T(key), UiKit.BodySize, color, TextAnchor.MiddleLeft, bold: true).Shadow = true;
+        return header;
     }
 
-    private static FreeChest FreeEntry(Node content)
+    public static FreeChest FreeEntry(Node content)
     {
         var entry = content.AddChild("FreeChest");
         entry.AddComponent(new LayoutElement { PreferredHeight = 320 });
@@ -90,7 +96,7 @@ public static class ChestWindows
         return free;
     }
 
-    private static IronChest ShopEntry(Node content, ChestType kind, int price)
+    public static IronChest ShopEntry(Node content, ChestType kind, int price)
     {
         var entry = content.AddChild("Shop" + kind);
         entry.AddComponent(new LayoutElement { PreferredHeight = 260 });

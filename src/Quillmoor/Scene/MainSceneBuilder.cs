@@ -49,6 +49,9 @@ public static partial class MainSceneBuilder
         game.Features.Add(new DroneFeature());
         game.Features.Add(new ScoreFeature(game));
         game.Features.Add(new WheelFeature(game));
+        game.Features.Add(new OffersFeature());
+        game.Features.Add(new CardShopFeature(game));
+        game.Features.Add(new BonusFeature(game));
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
@@ -75,6 +78,7 @@ public static partial class MainSceneBuilder
         var popUpManager = root.AddComponent<PopUpManager>();
         var sprites = root.AddComponent<SpriteManager>();
         PopUpScenePart.Build(canvas, popUpManager);
+        AdsWindows.Build(canvas, popUpManager);
         // Each tab's real window replaces its stand-in; tabs without a builder keep the stand-in.
         foreach (var tab in LowerTabs.All) tab.BuildWindow?.Invoke(canvas, popUpManager);
         var game = new Game

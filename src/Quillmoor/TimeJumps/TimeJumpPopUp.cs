@@ -155,18 +155,20 @@ public class TimeJumpPopUp : PopUpScale
     private void ShowAd()
     {
         _adRewarded = false;
-        var ads = Platform.Ads;
-        if (ads.IsReady)
+        var ads = AdManager.singleton;
+        if (ads == null)
         {
-            if (!ads.Show(Reward, AdClosed)) AdFailed("the advertisement could not be shown");
+            AdFailed("the scene has no advertisement manager");
             return;
         }
-        ads.Load((loaded, error) =>
+        ads.getReward = OwnedCallback(Reward);
+        // However the showing ends, the window goes back to a usable state unless the jump runs.
+        ads.LoadAndShow(OwnedCallback<AdOutcome>(outcome =>
         {
-            if (IsDestroyed) return;
-            if (!loaded) { AdFailed(error ?? "no advertisement"); return; }
-            if (!Platform.Ads.Show(Reward, AdClosed)) AdFailed("the advertisement could not be shown");
-        });
+            if (outcome == AdOutcome.Rewarded) return;
+            if (outcome == AdOutcome.Abandoned) AdClosed();
+            else AdFailed(outcome == AdOutcome.NotReady ? "none was ready" : "the advertisement failed");
+        }));
     }
 
     /// <summary>The advertisement was watched: the free jump is used and runs.</summary>

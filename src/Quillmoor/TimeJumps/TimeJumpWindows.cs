@@ -4,15 +4,16 @@ using Quillmoor.Engine;
 namespace Tessar;
 
 /// <summary>
-/// The time jumps' part of the main scene: the time-jump window template and the jump buttons. Until
-/// the Bonus tab shows the buttons they sit in a panel opened from a round clock button at the lower
-/// right of the item lists. Layout and wiring only; the counts live in <see cref="TimeJumpsFeature"/>.
+/// The time jumps' part of the main scene: the time-jump window template and the jump buttons, which
+/// the Bonus tab shows in its time-jump section (a scene without that section keeps them in a hidden
+/// panel, so the stored counts still have their buttons). Layout and wiring only; the counts live in
+/// <see cref="TimeJumpsFeature"/>.
 /// </summary>
 public static class TimeJumpWindows
 {
     public const string TimeJumpName = "TimeJumpPopUp";
     public const string PanelName = "TimeJumps";
-    public const string OpenButtonName = "TimeJumpsButton";
+    public const string SectionName = "TimeJumps";
 
     public static readonly Vector2 TimeJumpSize = new(920, 1144);
     public static readonly Vector2 PanelSize = new(940, 1330);
@@ -41,13 +42,23 @@ public static class TimeJumpWindows
     public static void Build(Node canvas, PopUpManager manager, Game? game = null)
     {
         manager.timeJumpPopUp ??= TimeJumpTemplate();
-        // Built once per scene, whoever calls first.
-        if (canvas.Find(OpenButtonName) != null) return;
+        TimeJump[] buttons;
+        var section = canvas.GetComponentInChildren<TimeJumpsSection>(includeInactive: true);
+        if (section != null)
+        {
+            // Built once per scene, whoever calls first.
+            if (section.handedOver) return;
+            section.handedOver = true;
+            buttons = section.buttons;
+        }
+        else
+        {
+            var holder = manager.popUpHolder ?? canvas.Find("PopUps") ?? canvas;
+            if (holder.Find(PanelName) != null) return;
+            BuildPanel(holder, out buttons);
+        }
 
         game ??= canvas.Scene?.AllNodes().Select(n => n.GetComponent<Game>()).FirstOrDefault(g => g != null);
-        var holder = manager.popUpHolder ?? canvas.Find("PopUps") ?? canvas;
-        var panel = BuildPanel(holder, out var buttons);
-        BuildOpenButton(canvas, panel);
         if (game == null)
         {
             Log.Warning("OfflineWindows: no game controller in the scene; the time jumps are not handed to it.");
@@ -59,6 +70,18 @@ public static class TimeJumpWindows
             return;
         }
         jumps.SetButtons(buttons[1], buttons[2], buttons[3], buttons[4], buttons[5]);
+    }
+
+    /// <summary>
+    /// TimeJumps (a page section, TimeJumpsSection) / Jump0 … Jump5: Badge, Title, Desc, Button (TimeJump) / Text, Crystal, Count
+    /// </summary>
+    public static TimeJumpsSection BuildSection(Node content, float width)
+    {
+        var list = content.AddChild(SectionName);
+        var layout = list.AddComponent(new VerticalLayoutGroup { Spacing = 20, ChildForceExpandWidth = true });
+        list.AddComponent(new LayoutElement { PreferredHeight = Kinds.Length * 160 + (Kinds.Length - 1) * 20 });
+        var buttons = BuildRows(list, width);
+        return list.AddComponent(new TimeJumpsSection { buttons = buttons });
     }
 
     // ---- the time-jump window -------------------------------------------------------------------------------
@@ -148,8 +171,16 @@ public static class TimeJumpWindows
 
         var list = parts.Body;
         list.AddComponent(new VerticalLayoutGroup { Spacing = 20, ChildForceExpandWidth = true });
-        float width = PanelSize.X - 2 * WindowTemplates.InnerPadding;
-        buttons = new TimeJump[Kinds.Length];
+        buttons = BuildRows(list, PanelSize.X - 2 * WindowTemplates.InnerPadding);
+        parts.Root.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The six jump rows under <paramref name="list"/> (a vertical layout), in <see cref="Kinds"/> order.</summary>
+    public static TimeJump[] BuildRows(Node list, float width)
+    {
+        var loc = Platform.Localization;
+        var buttons = new TimeJump[Kinds.Length];
         for (int i = 0; i < Kinds.Length; i++)
         {
             var (id, minutes, crystal, titleKey, badge) = Kinds[i];
@@ -184,41 +215,6 @@ public static class TimeJumpWindows
             button.AddListener(jump.Show);
             buttons[i] = jump;
         }
-        parts.Root.SetActive(false);
-        return panel;
-    }
-
-    /// <summary>
-    /// TimeJumpsButton (holder under the pop-up layer, TimeJumpsOpener: shown from the Bonus tab's level)
-    ///   Button (round clock button at the lower right of the item lists) / Shadow, Ring, Glyph, Caption
-    /// </summary>
-    public static Button BuildOpenButton(Node canvas, TimeJumpsPanel panel)
-    {
-        const float size = 128;
-        var holder = canvas.AddChild(OpenButtonName)
-            .Place(Vector2.Zero, Vector2.Zero, new Vector2(1080 - 24 - size, MainSceneBuilder.ListBottom - 20 - size), new Vector2(size, size));
-        if (canvas.Find("PopUps") is { } layer) holder.SetSiblingIndex(layer.SiblingIndex);
-        var node = holder.AddChild("Button").Stretch();
-        node.AddChild("Shadow").Stretch(-14, -8, -14, -24)
-            .AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });
-        var face = node.AddComponent(new Image { Sprite = "round", Color = TessarColors.BLUE_BUTTON });
-        var button = node.AddComponent<Button>();
-        button.TargetGraphic = face;
-        node.AddChild("Ring").Stretch(6, 6, 6, 6).AddComponent(new Image { Sprite = "ring", Color = TessarColors.WHITE.WithAlpha(0.35f), RaycastTarget = false });
-        node.AddChild("Glyph").Stretch(0, 0, 0, 24).AddComponent(new Label
-        {
-            Text = "◷", FontSize = 64, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE, Bold = true, Shadow = true,
-        });
-        var caption = node.AddChild("Caption").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(size, 34));
-        caption.AddComponent(new Label
-        {
-            Text = Platform.Localization.Get("TimeJumps.Button"), FontSize = 24, Alignment = TextAnchor.MiddleCenter, Bold = true, Shadow = true,
-            AutoSize = true, MinFontSize = 16,
-        });
-        node.AddComponent<VisualButton>();
-        button.AddListener(panel.Toggle);
-        node.SetActive(false);
-        holder.AddComponent(new TimeJumpsOpener { button = node });
-        return button;
+        return buttons;
     }
 }

@@ -4,9 +4,8 @@ using Quillmoor.Engine;
 namespace Tessar;
 
 /// <summary>
-/// The panel that holds the time-jump buttons on the main screen (their home until the Bonus tab
-/// shows them). Unlike a dialog it lives for the whole scene, since its buttons keep the stored
-/// jumps: closing only hides it.
+/// The panel that holds the time-jump buttons in a scene whose Bonus tab has no time-jump section.
+/// Unlike a dialog it lives for the whole scene, since its buttons keep the stored jumps: closing only hides it.
 /// </summary>
 public class TimeJumpsPanel : Behaviour
 {
@@ -59,16 +58,9 @@ public class TimeJumpsPanel : Behaviour
     }
 }
 
-/// <summary>Shows the button that opens the time jumps from the level the Bonus tab opens at (it holds them later).</summary>
-public class TimeJumpsOpener : Behaviour
+/// <summary>The Bonus tab's time-jump section: its buttons, handed to the time-jump feature once.</summary>
+public class TimeJumpsSection : Behaviour
 {
-    public Node? button;
-    public int level = MainSceneBuilder.LowerTabsLevel;
-
-    protected override void Update()
-    {
-        if (button == null) return;
-        bool shown = GameData.level >= level;
-        if (button.ActiveSelf != shown) button.SetActive(shown);
-    }
+    public TimeJump[] buttons = [];
+    public bool handedOver;
 }

@@ -192,6 +192,9 @@ public class FreeAndShopChestTests
         GameData.coins = 99;
         h.Game.OpenTabBonus();
         h.Host.Run(0.6);
+        // The page is long: the chest shop is scrolled into view first.
+        h.Host.Get<BonusPopUp>(Shop).FocusOnMysteriousChests();
+        h.Host.Run(0.7);
         h.Host.Click(Shop + "/Scroll/Viewport/Content/ShopIron");
         h.Host.Run(0.5);
         var preview = Assert.Single(h.Windows<IronChestPopUp>());
@@ -199,7 +202,8 @@ public class FreeAndShopChestTests
         preview.OnGetReward();
         Assert.Equal(99, GameData.coins);
         Assert.Equal(0, GameData.openedChest);
-        Assert.Contains(MessageBoxManager.GetInstance()!.messageQueue, m => m.Text.Length > 0);
+        // The not-enough-crystals window says so (it took the banner's place).
+        Assert.Single(h.Windows<NotEnoughCrystal>());
 
         GameData.coins = 100;
         preview.OnGetReward();

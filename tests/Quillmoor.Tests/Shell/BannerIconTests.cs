@@ -16,6 +16,8 @@ public class BannerIconTests
         var h = new GameHarness();
         // Without the lack-of-energy window (it answers a shortage itself), the banner says it.
         h.Game.popUpManager!.lackOfEnergyPopUp = null;
+        // Nor the not-enough-crystals window.
+        h.Game.popUpManager!.notEnoughCrystal = null;
         var banner = MessageBox.GetInstance()!;
         // A Drovan reward first: its green gear must not stay for the error.
         MessageBoxManager.GetInstance()!.AddMessage("+5 Drovans", SpriteManager.Current.workers);

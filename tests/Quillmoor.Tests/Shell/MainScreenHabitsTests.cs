@@ -28,7 +28,8 @@ public class MainScreenHabitsTests
         var h = Late();
         h.Game.topMenu!.ActivateTab(group);
         h.Host.Frames(2);
-        var jumps = h.Host.Node("Canvas/TimeJumpsButton/Button");
+        // The lower right of the lists holds the production-bonus pill now (the jumps moved into the Bonus tab).
+        var jumps = h.Host.Node("Canvas/" + AdsWindows.BonusPillName);
         Assert.True(jumps.ActiveInHierarchy);
         var list = h.Host.Get<ScrollView>($"Canvas/Panel{group + 1}");
         list.VerticalNormalizedPosition = 0;

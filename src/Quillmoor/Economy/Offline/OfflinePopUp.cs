@@ -33,6 +33,8 @@ public class OfflinePopUp : PopUpScale
     public void Init(int second)
     {
         second = System.Math.Max(0, second);
+        // Asks for an advertisement now, so the doubling can be offered once one has loaded.
+        AdManager.singleton?.Request(() => { }, null);
         RefreshAdButton();
         if (Name != null) Name.Text = Platform.Localization.Get("OfflinePU.title", ("value", GameUtilities.DateTime.Convert(second)));
         int capped = System.Math.Min(second, MaxSeconds);
@@ -53,7 +55,7 @@ public class OfflinePopUp : PopUpScale
     private void RefreshAdButton()
     {
         if (watchAd == null) return;
-        bool ready = Platform.Ads.IsReady && !_paid;
+        bool ready = (AdManager.singleton?.IsReady ?? false) && !_paid;
         if (watchAd.Node.ActiveSelf != ready) watchAd.Node.SetActive(ready);
     }
 
@@ -66,20 +68,31 @@ public class OfflinePopUp : PopUpScale
         Close();
     }
 
-    /// <summary>Shows an advertisement whose reward is the doubled claim, and closes.</summary>
+    /// <summary>
+    /// Shows an advertisement whose reward is the doubled claim, and closes. A showing closed early or
+    /// failed pays the plain claim, so the Drovans are never lost with the window.
+    /// </summary>
     public void AdShow()
     {
         if (_paid) return;
-        long doubled = Drovans.Multiply(System.Math.Max(0, claim), 2);
-        if (!Platform.Ads.Show(() => Reward(doubled)))
+        var ads = AdManager.singleton;
+        long plain = System.Math.Max(0, claim);
+        long doubled = Drovans.Multiply(plain, 2);
+        if (ads == null || !ads.IsReady)
         {
             // Closing now would lose the claim: the window stays for the plain claim.
             Log.Warning("OfflinePopUp: no advertisement ready; the doubled claim is not offered.");
-            RefreshAdButton();
             if (watchAd != null) watchAd.Node.SetActive(false);
             return;
         }
         _paid = true;
+        ads.getReward = () => Reward(doubled);
+        ads.ShowAd(outcome =>
+        {
+            if (outcome == AdOutcome.Rewarded) return;
+            Log.Info($"OfflinePopUp: the advertisement was not watched ({outcome}); the plain claim is paid.");
+            Pay(plain);
+        });
         Close();
     }
 

@@ -12,7 +12,6 @@ public static class OfflineWindows
     public const string OfflineName = "OfflinePopUp";
     public const string TimeJumpName = TimeJumpWindows.TimeJumpName;
     public const string PanelName = TimeJumpWindows.PanelName;
-    public const string OpenButtonName = TimeJumpWindows.OpenButtonName;
 
     public static readonly Vector2 OfflineSize = new(920, 900);
 

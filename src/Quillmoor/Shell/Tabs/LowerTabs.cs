@@ -39,7 +39,7 @@ public static class LowerTabs
         new(LowerTab.TabEvent, "Event", "EventPU", "LowerTab.Event", "☀", TessarColors.ORANGE, "TabWindow.Event.Soon",
             null, 0, false, _ => true),
         new(LowerTab.TabBonus, "Bonus", "BonusPack", "LowerTab.Bonus", "✦", TessarColors.BLUE_BUTTON, "TabWindow.Bonus.Soon",
-            ChestWindows.Build, LevelLockedFrom, true, FromLevel(LevelLockedFrom)),
+            BonusWindows.Build, LevelLockedFrom, true, FromLevel(LevelLockedFrom)),
         new(LowerTab.TabSetting, "Settings", "SettingsPopUp", "LowerTab.Settings", "⚙", TessarColors.GREY_BUTTON, "TabWindow.Settings.Soon",
             null, 0, false, _ => true),
     ];

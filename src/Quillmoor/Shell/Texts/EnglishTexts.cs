@@ -26,6 +26,7 @@ public static partial class EnglishTexts
         yield return Cloud;
         yield return Energy;
         yield return Score;
+        yield return Shop;
     }
 
     private static readonly Dictionary<string, string> Shell = new()

@@ -12,7 +12,8 @@ internal static class OfflineScene
 {
     public const string OfflineWindow = "Canvas/PopUps/OfflineHolder/OfflinePopUp";
     public const string TimeJumpWindow = "Canvas/PopUps/PopUpHolder/TimeJumpPopUp";
-    public const string Panel = "Canvas/PopUps/PopUpHolder/TimeJumps";
+    /// <summary>The time-jump section of the Bonus tab.</summary>
+    public const string Panel = "Canvas/PopUps/TabWindows/BonusPack/Scroll/Viewport/Content/TimeJumps";
 
     public static GameHarness Start(DateTime? utcStart = null, string? dataFolder = null, Action? beforeStart = null)
     {

@@ -9,7 +9,7 @@ namespace Quillmoor.Tests.Economy.Offline;
 [Collection("GameState")]
 public class TimeJumpTests
 {
-    private static string Button(int id) => $"{OfflineScene.Panel}/Window/Body/Jump{id}/Button";
+    private static string Button(int id) => $"{OfflineScene.Panel}/Jump{id}/Button";
 
     /// <summary>A game whose first item makes cash by itself, with 7 Drovans a second and no worker payments in between.</summary>
     private static GameHarness Game()
@@ -142,8 +142,9 @@ public class TimeJumpTests
         Assert.Equal(0, GameData.globalSpendCoins);
         Assert.Equal(TimeJumpPopUp.ButtonTyp.GetReward, window.buttonTyp);
         Assert.False(ProductionGate.IsClosed);
-        Assert.True(h.Log.Contains("notEnoughCrystal"));
-        Assert.Contains(MessageBoxManager.GetInstance()!.messageQueue, m => m.Text.Contains("5 more", StringComparison.Ordinal));
+        // The not-enough-crystals window says how many are missing.
+        var notice = Assert.Single(h.Host.Node("Canvas/PopUps/PopUpHolder").Children, n => n.GetComponent<NotEnoughCrystal>() != null).GetComponent<NotEnoughCrystal>()!;
+        Assert.Contains("5 more", notice.amountText!.PlainText, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -210,7 +211,8 @@ public class TimeJumpTests
     public void The_buttons_show_price_count_and_the_free_countdown()
     {
         var h = Game();
-        h.Host.Get<TimeJumpsPanel>(OfflineScene.Panel).Open();
+        GameData.level = MainSceneBuilder.LowerTabsLevel;
+        h.Game.OpenTab(LowerTab.TabBonus);
         h.Host.Run(0.5);
         Assert.Equal("10", h.Host.Label(Button(1) + "/Text"));
         Assert.True(h.Host.IsShown(Button(1) + "/Crystal"));
@@ -225,23 +227,29 @@ public class TimeJumpTests
     }
 
     [Fact]
-    public void The_clock_button_shows_from_the_bonus_level_and_opens_the_panel()
+    public void The_time_jumps_are_in_the_bonus_tab_from_its_level_and_its_shortcut_scrolls_to_them()
     {
         var h = Game();
-        const string opener = "Canvas/" + OfflineWindows.OpenButtonName + "/Button";
-        h.Host.Frame();
-        Assert.False(h.Host.IsShown(opener));
-        GameData.level = MainSceneBuilder.LowerTabsLevel;
-        h.Host.Frame();
-        h.Host.Click(opener);
+        const string tab = "Canvas/PopUps/TabWindows/BonusPack";
+        h.Game.OpenTab(LowerTab.TabBonus);
         h.Host.Run(0.5);
-        Assert.True(h.Host.IsShown(OfflineScene.Panel));
-        h.Host.Click(OfflineScene.Panel + "/Window/CloseButton");
+        Assert.False(h.Host.IsShown(tab));
+        GameData.level = MainSceneBuilder.LowerTabsLevel;
+        h.Game.OpenTab(LowerTab.TabBonus);
         h.Host.Run(0.6);
-        Assert.False(h.Host.IsShown(OfflineScene.Panel));
+        Assert.True(h.Host.IsShown(OfflineScene.Panel));
+        var scroll = h.Host.Get<BonusPopUp>(tab).scroll!;
+        float top = scroll.VerticalNormalizedPosition;
+        h.Host.Click(tab + "/Shortcuts/Jumps");
+        h.Host.Run(0.7);
+        Assert.NotEqual(top, scroll.VerticalNormalizedPosition);
+        h.Host.Click(tab + "/CloseButton");
+        h.Host.Run(0.6);
+        Assert.False(h.Host.IsShown(tab));
         // The buttons stay, with their stored jumps.
         Assert.NotNull(h.Game.timeJump1d);
         Assert.False(h.Game.timeJump1d!.IsDestroyed);
+        Assert.Null(SceneManager.Find("Canvas/TimeJumpsButton"));
     }
 
     [Fact]
