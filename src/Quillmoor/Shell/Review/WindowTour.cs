@@ -74,7 +74,23 @@ public static class WindowTour
         new("score-buy-day", "Buy the next calendar day", Late, g => Score(g)?.BuyNext(GameData.currentDay)),
         new("score-speed-up", "Speed up the gift timer", Late, g => Score(g)?.OpenSpeedUp()),
         new("wheel", "Wheel of fortune", Late, g => ScoreDeveloperGrant.Apply(g, ["--dev-show-wheel"])),
-        new("time-jumps", "Time jumps panel", Late, _ => Find<TimeJumpsPanel>()?.Open()),
+        new("bonus-time-jumps", "Bonus tab: time jumps", Late, g => BonusPopUp.OpenAt(g, BonusSection.TimeJump), Settle: 1.8),
+        new("bonus-energy-packs", "Bonus tab: energy packs", Late, g => BonusPopUp.OpenAt(g, BonusSection.EnergyPack), Settle: 1.8),
+        new("bonus-card-shop", "Bonus tab: card shop", Late, g => BonusPopUp.OpenAt(g, BonusSection.CardShop), Settle: 1.8),
+        new("bonus-offers", "Bonus tab: special offers", Late, g => { OffersNow(); BonusPopUp.OpenAt(g, BonusSection.Offers); }, Settle: 1.8),
+        new("energy-pack-confirm", "Buy an energy pack", Late, _ => Find<EnergyPackButton>()?.Buy()),
+        new("featured-card", "Buy a card from the card shop", Late, g =>
+        {
+            // Slots drawn for the preset's level, as the daily reset draws them.
+            g.Features.Get<CardShopFeature>()?.Generate();
+            foreach (var shop in Finds<FeaturedCards>()) shop.Refresh();
+            Finds<FreeCards>().FirstOrDefault(f => f.canBuy)?.OpenPUBuy();
+        }),
+        new("offer-confirm", "Buy a special offer with crystals", Late, _ => { OffersNow(); Offer(o => o.currency != SOCurrency.Energy)?.Buy(); }),
+        new("offer-energy", "Buy a special offer with energy", Late, _ => { OffersNow(); Offer(o => o.currency == SOCurrency.Energy)?.Buy(); }),
+        new("offer-info", "What a special offer's chest holds", Late, _ => { OffersNow(); Offer(o => o.infoButton is { Node.ActiveSelf: true })?.Info(); }),
+        new("not-enough-crystals", "Not enough crystals", Late, g => g.ShowNotEnoughCrystals(999_999)),
+        new("rate", "Rate the game", Late, g => g.Features.Get<BonusFeature>()?.OpenRate()),
         new("time-jump", "A time jump", Late, g => g.timeJump4h?.Show()),
         new("time-jump-short", "A time jump without the crystals", Late, g => { GameData.coins = 0; g.timeJump1d?.Show(); }),
         new("new-version", "New version notice", Late, g => g.popUpManager?.Create<NewVersionPU>(g.popUpManager.newVersion)?.Open()),
@@ -119,8 +135,22 @@ public static class WindowTour
         return null;
     }
 
-    private static T? Find<T>() where T : Component
-        => SceneManager.Current?.AllNodes().Select(n => n.GetComponent<T>()).FirstOrDefault(c => c != null);
+    private static T? Find<T>() where T : Component => Finds<T>().FirstOrDefault();
+
+    private static IEnumerable<T> Finds<T>() where T : Component
+        => (SceneManager.Current?.AllNodes() ?? []).Select(n => n.GetComponent<T>()).OfType<T>();
+
+    // Every special offer on now, as the developer switch --dev-offers does.
+    private static void OffersNow()
+    {
+        if (SpecialOfferManager.singleton is not { } manager) return;
+        manager.OnLevelUp(GameData.level);
+        foreach (var record in SpecialOfferManager.sosSave) record.dateTime = Clock.UtcNow.AddMinutes(-1);
+        manager.CheckSchedule();
+    }
+
+    private static SpecialOffer? Offer(Func<SpecialOffer, bool> which)
+        => SpecialOfferManager.singleton?.specialOffer.FirstOrDefault(o => o is { IsDestroyed: false } && which(o));
 
     private static ScoreRewardPopUp? Score(Game game)
     {
