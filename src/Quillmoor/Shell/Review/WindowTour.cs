@@ -84,7 +84,7 @@ public static class WindowTour
             // Slots drawn for the preset's level, as the daily reset draws them.
             g.Features.Get<CardShopFeature>()?.Generate();
             foreach (var shop in Finds<FeaturedCards>()) shop.Refresh();
-            Finds<FreeCards>().FirstOrDefault(f => f.canBuy)?.OpenPUBuy();
+            Finds<FreeCards>().FirstOrDefault(f => f.canBuy && f.fCard is { cost: > 0 })?.OpenPUBuy();
         }),
         new("offer-confirm", "Buy a special offer with crystals", Late, _ => { OffersNow(); Offer(o => o.currency != SOCurrency.Energy)?.Buy(); }),
         new("offer-energy", "Buy a special offer with energy", Late, _ => { OffersNow(); Offer(o => o.currency == SOCurrency.Energy)?.Buy(); }),
