@@ -29,6 +29,9 @@ public static class WindowGallery
         _index = 0;
         Done.Clear();
         Log.Info($"Gallery: {WindowTour.All.Length} windows into \"{_dir}\".");
+        // As the tests see them: no splash and no tutorial steps over the windows.
+        SplashScreen.ShowSplash = false;
+        Tutorials.Guided = false;
         SceneManager.SceneLoaded += OnSceneLoaded;
         Fresh();
         SceneManager.LoadScene(MainSceneBuilder.SceneName);

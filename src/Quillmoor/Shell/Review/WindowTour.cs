@@ -1,4 +1,5 @@
 using Quillmoor.Engine;
+using TessarTycoonEvent;
 
 namespace Tessar;
 
@@ -31,6 +32,9 @@ public static class WindowTour
         new("offline", "While you were away", NewGame, g => g.ShowOfflinePU(3 * 3600)),
         new("tab-event", "Event tab", NewGame, g => g.OpenTab(LowerTab.TabEvent)),
         new("tab-settings", "Settings tab", NewGame, g => g.OpenTab(LowerTab.TabSetting)),
+        new("statistics", "Statistics", NewGame, g => g.popUpManager?.Create<StatisticsPopUp>(g.popUpManager.statisticsPopUp)?.Open()),
+        new("event-board", "The event's board", NewGame, _ => Cameras()?.SetCamera(GameEvent.CameraEvent)),
+        new("event-leave", "Leave the event?", NewGame, _ => { Cameras()?.SetCamera(GameEvent.CameraEvent); EventGame.singleton?.exitPU?.Open(); }),
         new("offline-long", "While you were away, three days", NewGame, g => g.ShowOfflinePU(3 * 24 * 3600)),
 
         new("main-early", "Main screen, level 5", Early, _ => { }),
@@ -124,9 +128,18 @@ public static class WindowTour
         }
     }
 
-    /// <summary>The window a stop shows: the newest open dialog, else the time-jump panel, else the open tab window; null for the main screen.</summary>
+    /// <summary>
+    /// The window a stop shows: the newest open dialog, else the summary, the time-jump panel or the open
+    /// tab window; on the event's board its leave window or the board; null for the main screen.
+    /// </summary>
     public static Node? TopWindow(Game game)
     {
+        if (Cameras() is { Current: GameEvent.CameraEvent })
+        {
+            if (EventGame.singleton?.exitPU is { IsDestroyed: false } exit && exit.Node.ActiveInHierarchy && exit.Node.WorldRect.X < Canvas.ReferenceSize.X)
+                return exit.Node;
+            return SceneManager.Find(EventScenePart.CanvasName);
+        }
         for (int i = game.opened.Count - 1; i >= 0; i--)
             if (game.opened[i] is { IsDestroyed: false } d && d.Node.ActiveInHierarchy && !d.IsClosing) return d.Node;
         if (game.showRewardPopUp is { IsDestroyed: false, IsShown: true } summary && summary.Node.ActiveInHierarchy) return summary.Node;
@@ -136,6 +149,8 @@ public static class WindowTour
     }
 
     private static T? Find<T>() where T : Component => Finds<T>().FirstOrDefault();
+
+    private static CameraSwitcher? Cameras() => SceneManager.Find(EventScenePart.RootName)?.GetComponent<CameraSwitcher>();
 
     private static IEnumerable<T> Finds<T>() where T : Component
         => (SceneManager.Current?.AllNodes() ?? []).Select(n => n.GetComponent<T>()).OfType<T>();
