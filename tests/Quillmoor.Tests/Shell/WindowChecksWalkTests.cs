@@ -51,8 +51,9 @@ public class WindowChecksWalkTests
         try
         {
             var (h, window) = Open(stop);
-            bool mainScreen = id.StartsWith("main-", StringComparison.Ordinal);
-            if (!mainScreen) Assert.True(window != null, $"'{id}' opened no window.");
+            // The window meant, not another that opened by itself over it.
+            Assert.True(window?.Name == stop.Window, $"'{id}' shows {window?.Name ?? "no window"}, not {stop.Window ?? "the main screen"}.");
+            bool mainScreen = stop.Window == null;
             var fonts = RealFont.Value;
             Func<int, bool>? hasGlyph = fonts == null ? null : cp => fonts.Regular.Has(cp) || fonts.Bold.Has(cp) || IsVariationOrJoiner(cp);
             var faults = WindowChecks.Check(mainScreen ? null : window, hasGlyph: hasGlyph);

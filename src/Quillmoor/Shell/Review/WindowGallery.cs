@@ -44,6 +44,8 @@ public static class WindowGallery
         Platform.DataFolder = memory;
         Platform.SaveStore = new MemorySaveStore(memory);
         GameData.ResetToDefaults();
+        // Past the privacy notice, as the tests start (it has a stop of its own).
+        GameData.privacyPolicy = false;
         Game.SeedRandom(12345);
     }
 

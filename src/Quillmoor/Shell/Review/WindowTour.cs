@@ -6,9 +6,10 @@ namespace Tessar;
 /// <summary>
 /// One window of the tour: its file name, what a reviewer reads under its picture, the game state it
 /// is seen in and how the game opens it (the same calls its buttons make). <see cref="Settle"/> is the
-/// time its opening animation needs.
+/// time its opening animation needs; <see cref="Window"/> the name of the window that must then be on
+/// top (null: the main screen, nothing open).
 /// </summary>
-public sealed record TourStop(string Id, string Title, string Stage, Action<Game> Open, double Settle = 1.2);
+public sealed record TourStop(string Id, string Title, string Stage, Action<Game> Open, double Settle = 1.2, string? Window = null);
 
 /// <summary>
 /// Every window of the game, each in the states worth seeing, for the machine check of the windows
@@ -29,76 +30,77 @@ public static class WindowTour
     public static readonly TourStop[] All =
     [
         new("main-new", "Main screen, new game", NewGame, _ => { }),
-        new("offline", "While you were away", NewGame, g => g.ShowOfflinePU(3 * 3600)),
-        new("tab-event", "Event tab", NewGame, g => g.OpenTab(LowerTab.TabEvent)),
-        new("tab-settings", "Settings tab", NewGame, g => g.OpenTab(LowerTab.TabSetting)),
-        new("statistics", "Statistics", NewGame, g => g.popUpManager?.Create<StatisticsPopUp>(g.popUpManager.statisticsPopUp)?.Open()),
-        new("event-board", "The event's board", NewGame, _ => Cameras()?.SetCamera(GameEvent.CameraEvent)),
-        new("event-leave", "Leave the event?", NewGame, _ => { Cameras()?.SetCamera(GameEvent.CameraEvent); EventGame.singleton?.exitPU?.Open(); }),
-        new("offline-long", "While you were away, three days", NewGame, g => g.ShowOfflinePU(3 * 24 * 3600)),
+        new("offline", "While you were away", NewGame, g => g.ShowOfflinePU(3 * 3600), Window: "OfflinePopUp"),
+        new("tab-event", "Event tab", NewGame, g => g.OpenTab(LowerTab.TabEvent), Window: "EventPU"),
+        new("tab-settings", "Settings tab", NewGame, g => g.OpenTab(LowerTab.TabSetting), Window: "SettingsPopUp"),
+        new("privacy-notice", "Privacy notice", NewGame, _ => Find<PrivacyPolicy>()?.Show(), Window: "PrivacyPolicy"),
+        new("statistics", "Statistics", NewGame, g => g.popUpManager?.Create<StatisticsPopUp>(g.popUpManager.statisticsPopUp)?.Open(), Window: "StatisticsPopUp"),
+        new("event-board", "The event's board", NewGame, _ => Cameras()?.SetCamera(GameEvent.CameraEvent), Window: "EventCanvas"),
+        new("event-leave", "Leave the event?", NewGame, _ => { Cameras()?.SetCamera(GameEvent.CameraEvent); EventGame.singleton?.exitPU?.Open(); }, Window: "ExitPopUp"),
+        new("offline-long", "While you were away, three days", NewGame, g => g.ShowOfflinePU(3 * 24 * 3600), Window: "OfflinePopUp"),
 
         new("main-early", "Main screen, level 5", Early, _ => { }),
-        new("tab-bonus", "Bonus tab: free chest and shop", Early, g => g.OpenTab(LowerTab.TabBonus)),
-        new("tab-bonus-waiting", "Bonus tab: the free chest on its timer", Early, g => { GameData.freeChestCount = 0; g.OpenTab(LowerTab.TabBonus); }),
-        new("tab-workers-early", "Workers tab, first workers", Early, g => g.OpenTab(LowerTab.TabWorkers)),
-        new("tab-cards-empty", "Cards tab, no cards yet", Early, g => g.OpenTab(LowerTab.TabCards)),
-        new("item-box-early", "An item's upgrade box, no card yet", Early, g => g.GetItem(1)?.OnShowUpgradeBox()),
-        new("free-chest", "Free chest preview", Early, g => Find<FreeChest>()?.Open()),
-        new("free-epic-pack", "Free Epic card pack preview", Early, _ => { GameData.freeChestType = ChestType.EpicCard; Find<FreeChest>()?.Open(); }),
-        new("shop-chest", "Shop chest preview", Early, g => Find<IronChest>()?.Buy()),
-        new("chest-opening", "A chest opening", Early, _ => new OpenChest().Open(ChestType.Wooden, challange: true, showInfoBox: true), Settle: 0.6),
-        new("reward-gain", "Reward: a gain", Early, g => Reward(g, new RewardList(RewardTypEnum.Chakra, 0, 250))),
-        new("reward-card", "Reward: a new card", Early, g => Reward(g, new RewardList(RewardTypEnum.Card, FirstCard(g), 2))),
-        new("reward-summary", "Your rewards", Early, Summary, Settle: 4),
+        new("tab-bonus", "Bonus tab: free chest and shop", Early, g => g.OpenTab(LowerTab.TabBonus), Window: "BonusPack"),
+        new("tab-bonus-waiting", "Bonus tab: the free chest on its timer", Early, g => { GameData.freeChestCount = 0; g.OpenTab(LowerTab.TabBonus); }, Window: "BonusPack"),
+        new("tab-workers-early", "Workers tab, first workers", Early, g => g.OpenTab(LowerTab.TabWorkers), Window: "WorkersPopUp"),
+        new("tab-cards-empty", "Cards tab, no cards yet", Early, g => g.OpenTab(LowerTab.TabCards), Window: "CardsPopUp"),
+        new("item-box-early", "An item's upgrade box, no card yet", Early, g => g.GetItem(1)?.OnShowUpgradeBox(), Window: "ItemUpgradeBox"),
+        new("free-chest", "Free chest preview", Early, g => Find<FreeChest>()?.Open(), Window: "FreeChestPopUp"),
+        new("free-epic-pack", "Free Epic card pack preview", Early, _ => { GameData.freeChestType = ChestType.EpicCard; Find<FreeChest>()?.Open(); }, Window: "GetFreeChestOne"),
+        new("shop-chest", "Shop chest preview", Early, g => Find<IronChest>()?.Buy(), Window: "IronChestPopUp"),
+        new("chest-opening", "A chest opening", Early, _ => new OpenChest().Open(ChestType.Wooden, challange: true, showInfoBox: true), Settle: 0.6, Window: "ChestOpeningPopUp"),
+        new("reward-gain", "Reward: a gain", Early, g => Reward(g, new RewardList(RewardTypEnum.Chakra, 0, 250)), Window: "RewardOthers"),
+        new("reward-card", "Reward: a new card", Early, g => Reward(g, new RewardList(RewardTypEnum.Card, FirstCard(g), 2)), Window: "RewardCard"),
+        new("reward-summary", "Your rewards", Early, Summary, Settle: 4, Window: "ShowRewardPopUp"),
 
         new("main-late", "Main screen, late game", Late, _ => { }),
         new("main-late-energy", "Main screen, energy waiting on the items", Late, _ => EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.ItemEnergyOption])),
         new("main-late-group5", "Power Plants page, late game", Late, _ => Find<TabController>()?.ActivateTab(4)),
-        new("tab-workers", "Workers tab", Late, g => g.OpenTab(LowerTab.TabWorkers)),
-        new("tab-cards", "Cards tab", Late, g => g.OpenTab(LowerTab.TabCards)),
-        new("card", "A card", Late, g => OpenCard(g, upgradable: false)),
-        new("card-level-up", "A card's level-up", Late, g => OpenCard(g, upgradable: true)?.Promote(), Settle: 1.6),
+        new("tab-workers", "Workers tab", Late, g => g.OpenTab(LowerTab.TabWorkers), Window: "WorkersPopUp"),
+        new("tab-cards", "Cards tab", Late, g => g.OpenTab(LowerTab.TabCards), Window: "CardsPopUp"),
+        new("card", "A card", Late, g => OpenCard(g, upgradable: false), Window: "CardUpgradePopUp"),
+        new("card-level-up", "A card's level-up", Late, g => OpenCard(g, upgradable: true)?.Promote(), Settle: 1.6, Window: "ShowCartLevelUpPopUp"),
         new("worker-protection", "Worker protection", Late, g =>
         {
             GameData.GSWorkerProtection = true;
             g.itemList.FirstOrDefault(i => i.auto && i.nextItem is { Locked: false })?.PurchasedItems();
-        }),
-        new("item-box", "An item's upgrade box", Late, g => g.GetItem(1)?.OnShowUpgradeBox()),
-        new("lack-of-energy", "Not enough energy", Late, g => g.ShowLackOfEnergy(17)),
+        }, Window: "WorkerProtectionPopUp"),
+        new("item-box", "An item's upgrade box", Late, g => g.GetItem(1)?.OnShowUpgradeBox(), Window: "ItemUpgradeBox"),
+        new("lack-of-energy", "Not enough energy", Late, g => g.ShowLackOfEnergy(17), Window: "LackOfEnergyPopUp"),
         new("claim-all-energy", "Claim the energy before the level-up", Late, _ =>
         {
             EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.ItemEnergyOption]);
             EnergyFeature.ClaimBeforeRankUp(() => { });
-        }),
-        new("drone-drop", "A drone's drop", Late, _ => EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.DroneDropOption])),
-        new("tab-score", "Score tab", Late, g => g.OpenTab(LowerTab.TabScore)),
-        new("tab-score-gift", "Score tab, a gift ready", Late, g => { ScoreDeveloperGrant.Apply(g, ["--dev-gift"]); g.OpenTab(LowerTab.TabScore); }),
-        new("tab-score-gifts-done", "Score tab, every gift claimed", Late, g => { ScoreDeveloperGrant.Apply(g, ["--dev-gifts-done"]); g.OpenTab(LowerTab.TabScore); }),
-        new("score-reroll", "Reroll a task", Late, g => Score(g)?.Reroll(0)),
-        new("score-buy-day", "Buy the next calendar day", Late, g => Score(g)?.BuyNext(GameData.currentDay)),
-        new("score-speed-up", "Speed up the gift timer", Late, g => Score(g)?.OpenSpeedUp()),
-        new("wheel", "Wheel of fortune", Late, g => ScoreDeveloperGrant.Apply(g, ["--dev-show-wheel"])),
-        new("bonus-time-jumps", "Bonus tab: time jumps", Late, g => BonusPopUp.OpenAt(g, BonusSection.TimeJump), Settle: 1.8),
-        new("bonus-energy-packs", "Bonus tab: energy packs", Late, g => BonusPopUp.OpenAt(g, BonusSection.EnergyPack), Settle: 1.8),
-        new("bonus-card-shop", "Bonus tab: card shop", Late, g => BonusPopUp.OpenAt(g, BonusSection.CardShop), Settle: 1.8),
-        new("bonus-offers", "Bonus tab: special offers", Late, g => { OffersNow(); BonusPopUp.OpenAt(g, BonusSection.Offers); }, Settle: 1.8),
-        new("energy-pack-confirm", "Buy an energy pack", Late, _ => Find<EnergyPackButton>()?.Buy()),
+        }, Window: "ClaimAllEnergyPopUp"),
+        new("drone-drop", "A drone's drop", Late, _ => EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.DroneDropOption]), Window: "DroneDropPopUp"),
+        new("tab-score", "Score tab", Late, g => g.OpenTab(LowerTab.TabScore), Window: "ScoreRewardPopUp"),
+        new("tab-score-gift", "Score tab, a gift ready", Late, g => { ScoreDeveloperGrant.Apply(g, ["--dev-gift"]); g.OpenTab(LowerTab.TabScore); }, Window: "ScoreRewardPopUp"),
+        new("tab-score-gifts-done", "Score tab, every gift claimed", Late, g => { ScoreDeveloperGrant.Apply(g, ["--dev-gifts-done"]); g.OpenTab(LowerTab.TabScore); }, Window: "ScoreRewardPopUp"),
+        new("score-reroll", "Reroll a task", Late, g => Score(g)?.Reroll(0), Window: "RerollPopUp"),
+        new("score-buy-day", "Buy the next calendar day", Late, g => Score(g)?.BuyNext(GameData.currentDay), Window: "BuyCalendarDayPopUp"),
+        new("score-speed-up", "Speed up the gift timer", Late, g => Score(g)?.OpenSpeedUp(), Window: "SpeedUpTimePopUp"),
+        new("wheel", "Wheel of fortune", Late, g => ScoreDeveloperGrant.Apply(g, ["--dev-show-wheel"]), Window: "WheelPopUp"),
+        new("bonus-time-jumps", "Bonus tab: time jumps", Late, g => BonusPopUp.OpenAt(g, BonusSection.TimeJump), Settle: 1.8, Window: "BonusPack"),
+        new("bonus-energy-packs", "Bonus tab: energy packs", Late, g => BonusPopUp.OpenAt(g, BonusSection.EnergyPack), Settle: 1.8, Window: "BonusPack"),
+        new("bonus-card-shop", "Bonus tab: card shop", Late, g => BonusPopUp.OpenAt(g, BonusSection.CardShop), Settle: 1.8, Window: "BonusPack"),
+        new("bonus-offers", "Bonus tab: special offers", Late, g => { OffersNow(); BonusPopUp.OpenAt(g, BonusSection.Offers); }, Settle: 1.8, Window: "BonusPack"),
+        new("energy-pack-confirm", "Buy an energy pack", Late, _ => Find<EnergyPackButton>()?.Buy(), Window: "ConfirmPurchaseEnergyPopUp"),
         new("featured-card", "Buy a card from the card shop", Late, g =>
         {
             // Slots drawn for the preset's level, as the daily reset draws them.
             g.Features.Get<CardShopFeature>()?.Generate();
             foreach (var shop in Finds<FeaturedCards>()) shop.Refresh();
             Finds<FreeCards>().FirstOrDefault(f => f.canBuy && f.fCard is { cost: > 0 })?.OpenPUBuy();
-        }),
-        new("offer-confirm", "Buy a special offer with crystals", Late, _ => { OffersNow(); Offer(o => o.currency != SOCurrency.Energy)?.Buy(); }),
-        new("offer-energy", "Buy a special offer with energy", Late, _ => { OffersNow(); Offer(o => o.currency == SOCurrency.Energy)?.Buy(); }),
-        new("offer-info", "What a special offer's chest holds", Late, _ => { OffersNow(); Offer(o => o.infoButton is { Node.ActiveSelf: true })?.Info(); }),
-        new("not-enough-crystals", "Not enough crystals", Late, g => g.ShowNotEnoughCrystals(999_999)),
-        new("rate", "Rate the game", Late, g => g.Features.Get<BonusFeature>()?.OpenRate()),
-        new("time-jump", "A time jump", Late, g => g.timeJump4h?.Show()),
-        new("time-jump-short", "A time jump without the crystals", Late, g => { GameData.coins = 0; g.timeJump1d?.Show(); }),
-        new("new-version", "New version notice", Late, g => g.popUpManager?.Create<NewVersionPU>(g.popUpManager.newVersion)?.Open()),
-        new("download-save", "Download a save", Late, g => g.popUpManager?.Create<DownloadGameSavePU>(g.popUpManager.downloadGameSavePU)?.Open()),
+        }, Window: "FeaturedCardsPopUp"),
+        new("offer-confirm", "Buy a special offer with crystals", Late, _ => { OffersNow(); Offer(o => o.currency != SOCurrency.Energy)?.Buy(); }, Window: "ConfirmPurchaseItemPU"),
+        new("offer-energy", "Buy a special offer with energy", Late, _ => { OffersNow(); Offer(o => o.currency == SOCurrency.Energy)?.Buy(); }, Window: "SingleCardsOfferPU"),
+        new("offer-info", "What a special offer's chest holds", Late, _ => { OffersNow(); Offer(o => o.infoButton is { Node.ActiveSelf: true })?.Info(); }, Window: "InfoOffer"),
+        new("not-enough-crystals", "Not enough crystals", Late, g => g.ShowNotEnoughCrystals(999_999), Window: "NotEnoughCrystal"),
+        new("rate", "Rate the game", Late, g => g.Features.Get<BonusFeature>()?.OpenRate(), Window: "Rate"),
+        new("time-jump", "A time jump", Late, g => g.timeJump4h?.Show(), Window: "TimeJumpPopUp"),
+        new("time-jump-short", "A time jump without the crystals", Late, g => { GameData.coins = 0; g.timeJump1d?.Show(); }, Window: "TimeJumpPopUp"),
+        new("new-version", "New version notice", Late, g => g.popUpManager?.Create<NewVersionPU>(g.popUpManager.newVersion)?.Open(), Window: "NewVersionPU"),
+        new("download-save", "Download a save", Late, g => g.popUpManager?.Create<DownloadGameSavePU>(g.popUpManager.downloadGameSavePU)?.Open(), Window: "DownloadGameSavePU"),
     ];
 
     public static TourStop? Of(string id) => All.FirstOrDefault(s => s.Id == id);
@@ -134,6 +136,7 @@ public static class WindowTour
     /// </summary>
     public static Node? TopWindow(Game game)
     {
+        if (Find<PrivacyPolicy>() is { IsDestroyed: false } privacy && privacy.Node.ActiveInHierarchy) return privacy.Node;
         if (Cameras() is { Current: GameEvent.CameraEvent })
         {
             if (EventGame.singleton?.exitPU is { IsDestroyed: false } exit && exit.Node.ActiveInHierarchy && exit.Node.WorldRect.X < Canvas.ReferenceSize.X)
