@@ -50,6 +50,13 @@ internal static class GameCommandLine
         GameOption.Switch(EnergyDeveloperGrant.DroneOption, "the drone sets off now"),
         GameOption.Switch(EnergyDeveloperGrant.DroneDropOption, "also open a drop window at once"),
         GameOption.Switch(EnergyDeveloperGrant.ClaimAllOption, "open the claim-before-rank-up window"),
+        GameOption.Number("--dev-points", 1, int.MaxValue, "give N score points"),
+        GameOption.Number("--dev-day", 1, 26, "the score track stands at day N (26: all claimed)"),
+        GameOption.Switch("--dev-gift", "the score gift on its timer is claimable now"),
+        GameOption.Switch("--dev-gifts-done", "all three score gifts claimed"),
+        GameOption.Switch("--dev-show-score", "open the Score tab"),
+        GameOption.Switch("--dev-show-wheel", "open the wheel window (from level 10)"),
+        GameOption.Switch("--dev-spin", "open the wheel window and take the free spin"),
         GameOption.Switch(OffersFeature.DevOffersOption, "every special offer starts now (from level 5)"),
         GameOption.Number(BonusFeature.DevAwayOption, 1, 24 * 60, "open the offline window for N minutes away"),
     ];

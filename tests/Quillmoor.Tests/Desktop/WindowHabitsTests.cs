@@ -141,3 +141,25 @@ public class DesktopRunModeOptionsTests
         Assert.Contains(o.Errors, e => e.Contains(option, StringComparison.Ordinal));
     }
 }
+
+public class DeveloperSwitchDeclarationTests
+{
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quillmoor.sln"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root (Quillmoor.sln) is not above the test folder.");
+    }
+
+    // The command line refuses what it does not know: a switch the game reads but never declares cannot be used.
+    [Fact]
+    public void Every_developer_switch_the_game_reads_is_on_the_command_line()
+    {
+        var declared = GameCommandLine.Options.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        var read = Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src", "Quillmoor"), "*.cs", SearchOption.AllDirectories)
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"(--dev-[a-z][a-z-]*[a-z])\"").Select(m => m.Groups[1].Value))
+            .ToHashSet(StringComparer.Ordinal);
+        Assert.NotEmpty(read);
+        Assert.Empty(read.Except(declared).Order());
+    }
+}
