@@ -159,35 +159,18 @@ public class CardUpgradePopUp : PopUpScale
     public void Promote()
     {
         if (card == null) return;
-        var game = Game.singleton;
-        var result = CardUpgrade.Upgrade(card, out int missing);
-        if (result == CardUpgradeResult.NotEnoughEnergy)
-        {
-            if (game != null) game.ShowLackOfEnergy(missing);
-            else Log.Warning($"Card {card.ID}: {missing} energy short for the upgrade.");
-            return;
-        }
+        var result = CardUpgradeScreens.TryUpgrade(card);
+        if (result == CardUpgradeResult.NotEnoughEnergy) return;
         if (result != CardUpgradeResult.Upgraded)
         {
             Init(card);
             return;
         }
 
-        int l = card.level;
-        var popUps = game?.popUpManager;
-        var levelUpWindow = popUps?.Create<ShowCartLevelUpPopUp>(popUps.showCartLevelUpPopUp);
-        if (levelUpWindow == null) Log.Warning("Obiekt popUpManager.showCartLevelUpPopUp nie został zainicjalizowany");
-        levelUpWindow?.SetLevel(l);
-        levelUpWindow?.SetIcon(card);
-
+        var game = Game.singleton;
         if (game != null) game.RebuildCardStats();
         else CardsManager.Current?.Rebuild();
-
-        if (levelUpWindow != null)
-        {
-            ShowCartLevelUpPopUp.Fill(levelUpWindow, card);
-            levelUpWindow.Open();
-        }
+        CardUpgradeScreens.ShowLevelUp(card);
         game?._UpdateEvent();
         if (card.cardRank == CardRank.Common) card.UpdateItemLevel();
 
