@@ -59,8 +59,8 @@ public class CardUpgradePopUp : PopUpScale
         if (cardname != null) cardname.Text = shown.name;
         if (level != null) level.Text = Platform.Localization.Get("CardItem.Level", ("value", Num(shown.level + 1)));
 
-        SetSmallIcon(smallIcon1, shown);
-        SetSmallIcon(smallIcon2, shown);
+        CardLooks.PaintSmallIcon(smallIcon1, shown);
+        CardLooks.PaintSmallIcon(smallIcon2, shown);
         if (speeed != null) speeed.Text = CardEffects.ValueText(shown.cardType, shown.level);
 
         bool owned = shown.HasMinCards();
@@ -143,16 +143,6 @@ public class CardUpgradePopUp : PopUpScale
         if (g is not { } gi) return;
         if (resIconTile != null) resIconTile.Color = CardLooks.GroupHue(gi);
         if (resIconGlyph != null) resIconGlyph.Text = CardLooks.GroupGlyph(gi);
-    }
-
-    private static void SetSmallIcon(Node? icon, Card shown)
-    {
-        if (icon == null) return;
-        int? g = CardLooks.GroupOnScreen(shown);
-        var tile = icon.GetComponent<Image>();
-        if (tile != null) tile.Color = g is { } gi ? CardLooks.GroupHue(gi) : CardLooks.RarityColor(shown.cardRank);
-        var glyph = icon.Find("Glyph")?.GetComponent<Label>();
-        if (glyph != null) glyph.Text = CardLooks.Glyph(shown.cardType);
     }
 
     /// <summary>The upgrade button: spends copies and energy for the next level and shows what changed.</summary>
