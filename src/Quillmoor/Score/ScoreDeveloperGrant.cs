@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Engine;
 
 namespace Tessar;
@@ -21,7 +20,7 @@ public static class ScoreDeveloperGrant
 
     public static void ApplyOnceLoaded(string[] args)
     {
-        if (args == null || !args.Any(a => a.StartsWith("--dev-", StringComparison.Ordinal))) return;
+        if (!DeveloperSwitch.AnyGiven(args)) return;
         _pending = args;
     }
 
@@ -39,12 +38,12 @@ public static class ScoreDeveloperGrant
         var score = game.Features.Get<ScoreFeature>();
         if (score == null) return;
         if (GameData.level > 5) GameData.EnableCollectPoints = true;
-        if (Number(args, "--dev-day") is { } day)
+        if (DeveloperSwitch.Number(args, "--dev-day") is { } day)
         {
             if (day is >= 1 and <= 26) { GameData.currentDay = day - 1; score.ResetCalendarTo(day - 1); }
             else Log.Warning("Developer option --dev-day needs 1 to 26; ignored.");
         }
-        if (Number(args, "--dev-points") is { } points)
+        if (DeveloperSwitch.Number(args, "--dev-points") is { } points)
         {
             if (points > 0) { GameData.points += points; score.UpdateScore(); }
             else Log.Warning("Developer option --dev-points needs a whole number above 0; ignored.");
@@ -64,19 +63,5 @@ public static class ScoreDeveloperGrant
             if (args.Contains("--dev-spin"))
                 game.Node.Scene?.AllNodes().Select(n => n.GetComponent<WheelPopUp>()).FirstOrDefault(p => p != null)?.WatchAd();
         }
-    }
-
-    private static int? Number(string[] args, string option)
-    {
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? text = args[i] == option ? (i + 1 < args.Length ? args[i + 1] : "")
-                : args[i].StartsWith(option + "=", StringComparison.Ordinal) ? args[i][(option.Length + 1)..] : null;
-            if (text == null) continue;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
-            Log.Warning($"Developer option {option} needs a whole number, got '{text}'; ignored.");
-            return null;
-        }
-        return null;
     }
 }
