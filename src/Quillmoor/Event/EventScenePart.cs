@@ -36,8 +36,7 @@ public static class EventScenePart
 
         var window = BuildWindow(manager, cameras);
         window.Bind(content);
-        PopUpScenePart.SetTabWindow(manager, LowerTab.TabEvent, window);
-        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
+        PopUpScenePart.PlaceTabWindow(canvas, manager, LowerTab.TabEvent, window);
         return window;
     }
 
