@@ -44,6 +44,13 @@ internal static class GameCommandLine
         GameOption.Switch(EnergyDeveloperGrant.DroneOption, "the drone sets off now"),
         GameOption.Switch(EnergyDeveloperGrant.DroneDropOption, "also open a drop window at once"),
         GameOption.Switch(EnergyDeveloperGrant.ClaimAllOption, "open the claim-before-rank-up window"),
+        GameOption.Number(ScoreDeveloperGrant.PointsOption, 1, int.MaxValue, "give N score points"),
+        GameOption.Number(ScoreDeveloperGrant.DayOption, 1, 26, "put the score track at day N (26: every day claimed)"),
+        GameOption.Switch(ScoreDeveloperGrant.GiftOption, "make the gift on its timer claimable now"),
+        GameOption.Switch(ScoreDeveloperGrant.GiftsDoneOption, "claim all three gifts (the next-gifts countdown shows)"),
+        GameOption.Switch(ScoreDeveloperGrant.ShowScoreOption, "open the Score tab"),
+        GameOption.Switch(ScoreDeveloperGrant.ShowWheelOption, "open the wheel window (from level 10)"),
+        GameOption.Switch(ScoreDeveloperGrant.SpinOption, "open the wheel window and take the free spin"),
         GameOption.Switch(OffersFeature.DevOffersOption, "every special offer starts now (from level 5)"),
         GameOption.Number(BonusFeature.DevAwayOption, 1, 24 * 60, "open the offline window for N minutes away"),
     ];

@@ -15,6 +15,14 @@ namespace Tessar;
 /// </summary>
 public static class ScoreDeveloperGrant
 {
+    public const string PointsOption = "--dev-points";
+    public const string DayOption = "--dev-day";
+    public const string GiftOption = "--dev-gift";
+    public const string GiftsDoneOption = "--dev-gifts-done";
+    public const string ShowScoreOption = "--dev-show-score";
+    public const string ShowWheelOption = "--dev-show-wheel";
+    public const string SpinOption = "--dev-spin";
+
     private static string[]? _pending;
     private static int _loadedTicks;
 
@@ -38,29 +46,29 @@ public static class ScoreDeveloperGrant
         var score = game.Features.Get<ScoreFeature>();
         if (score == null) return;
         if (GameData.level > 5) GameData.EnableCollectPoints = true;
-        if (DeveloperSwitch.Number(args, "--dev-day") is { } day)
+        if (DeveloperSwitch.Number(args, DayOption) is { } day)
         {
             if (day is >= 1 and <= 26) { GameData.currentDay = day - 1; score.ResetCalendarTo(day - 1); }
-            else Log.Warning("Developer option --dev-day needs 1 to 26; ignored.");
+            else Log.Warning($"Developer option {DayOption} needs 1 to 26; ignored.");
         }
-        if (DeveloperSwitch.Number(args, "--dev-points") is { } points)
+        if (DeveloperSwitch.Number(args, PointsOption) is { } points)
         {
             if (points > 0) { GameData.points += points; score.UpdateScore(); }
-            else Log.Warning("Developer option --dev-points needs a whole number above 0; ignored.");
+            else Log.Warning($"Developer option {PointsOption} needs a whole number above 0; ignored.");
         }
-        if (args.Contains("--dev-gift")) score.UpdateReward();
-        if (args.Contains("--dev-gifts-done"))
+        if (args.Contains(GiftOption)) score.UpdateReward();
+        if (args.Contains(GiftsDoneOption))
         {
             foreach (var slot in score.gifts) slot.state = State.Claimed;
             score.AllButtonClaimed();
             score.UpdateScore();
         }
-        if (args.Contains("--dev-show-score")) game.OpenTabScore();
-        if (args.Contains("--dev-show-wheel") || args.Contains("--dev-spin"))
+        if (args.Contains(ShowScoreOption)) game.OpenTabScore();
+        if (args.Contains(ShowWheelOption) || args.Contains(SpinOption))
         {
             var side = game.Node.Scene?.AllNodes().Select(n => n.GetComponent<WheelOfFortuneSow>()).FirstOrDefault(s => s != null);
             side?.Show();
-            if (args.Contains("--dev-spin"))
+            if (args.Contains(SpinOption))
                 game.Node.Scene?.AllNodes().Select(n => n.GetComponent<WheelPopUp>()).FirstOrDefault(p => p != null)?.WatchAd();
         }
     }
