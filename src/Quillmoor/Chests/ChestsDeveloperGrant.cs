@@ -65,24 +65,15 @@ public static class ChestsDeveloperGrant
         return any;
     }
 
-    private static string[]? _pending;
-    private static int _loadedTicks;
+    // A tick after the load, so the card switches (a raised level) are in place first.
+    private static readonly PendingDeveloperSwitches Pending = new(ticksAfterLoad: 2);
 
     /// <summary>Keeps the switches for the chests' upkeep to apply once the game has loaded (once per run).</summary>
-    public static void ApplyOnceLoaded(string[] args)
-    {
-        if (!DeveloperSwitch.AnyGiven(args)) return;
-        _pending = args;
-    }
+    public static void ApplyOnceLoaded(string[] args) => Pending.Keep(args);
 
     /// <summary>Called by the chests' feature every second: applies kept switches once the game has loaded.</summary>
     internal static void ApplyPending(Game game)
     {
-        if (_pending == null || !game.gameISLoaded || game != Game.singleton) return;
-        // A tick after the load, so the card switches (a raised level) are in place first.
-        if (++_loadedTicks < 2) return;
-        var args = _pending;
-        _pending = null;
-        Apply(args);
+        if (Pending.TakeWhenDue(game) is { } args) Apply(args);
     }
 }

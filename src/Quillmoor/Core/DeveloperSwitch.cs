@@ -39,3 +39,30 @@ public static class DeveloperSwitch
         return null;
     }
 }
+
+/// <summary>
+/// Switches kept from the command line until the game has loaded, then handed out once (per run),
+/// a number of the features' one-second ticks after the load so earlier grants are in place first.
+/// </summary>
+public sealed class PendingDeveloperSwitches(int ticksAfterLoad)
+{
+    private string[]? _pending;
+    private int _loadedTicks;
+
+    /// <summary>Keeps the line when it holds any developer switch.</summary>
+    public void Keep(string[] args)
+    {
+        if (!DeveloperSwitch.AnyGiven(args)) return;
+        _pending = args;
+    }
+
+    /// <summary>The kept switches once they are due for this scene's game, otherwise null.</summary>
+    public string[]? TakeWhenDue(Game game)
+    {
+        if (_pending == null || !game.gameISLoaded || game != Game.singleton) return null;
+        if (++_loadedTicks < ticksAfterLoad) return null;
+        var args = _pending;
+        _pending = null;
+        return args;
+    }
+}

@@ -23,22 +23,14 @@ public static class ScoreDeveloperGrant
     public const string ShowWheelOption = "--dev-show-wheel";
     public const string SpinOption = "--dev-spin";
 
-    private static string[]? _pending;
-    private static int _loadedTicks;
+    // Three ticks after the load, after the card and chest switches.
+    private static readonly PendingDeveloperSwitches Pending = new(ticksAfterLoad: 3);
 
-    public static void ApplyOnceLoaded(string[] args)
-    {
-        if (!DeveloperSwitch.AnyGiven(args)) return;
-        _pending = args;
-    }
+    public static void ApplyOnceLoaded(string[] args) => Pending.Keep(args);
 
     internal static void ApplyPending(Game game)
     {
-        if (_pending == null || !game.gameISLoaded || game != Game.singleton) return;
-        if (++_loadedTicks < 3) return;
-        var args = _pending;
-        _pending = null;
-        Apply(game, args);
+        if (Pending.TakeWhenDue(game) is { } args) Apply(game, args);
     }
 
     public static void Apply(Game game, string[] args)
