@@ -75,6 +75,7 @@ public sealed class GameServer : IAsyncDisposable
         builder.Services.AddSingleton(_ => CreateStore(settings));
         builder.Services.AddSingleton<CloudEndpoint>();
         builder.Services.AddSingleton<ProductEndpoint>();
+        builder.Services.AddSingleton<EventSchedule>();
         builder.Services.AddSingleton<CheckEndpoint>();
         builder.Services.AddSingleton<ContentEndpoint>();
         services?.Invoke(builder.Services);

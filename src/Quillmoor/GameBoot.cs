@@ -14,5 +14,12 @@ public static class GameBoot
         host.LoadScene(MainSceneBuilder.SceneName);
     }
 
-    public static void LoadTexts() => Platform.Localization.AddEntries(EnglishTexts.All());
+    /// <summary>Every language's texts, then the language the player chose (kept in its own settings file).</summary>
+    public static void LoadTexts()
+    {
+        var loc = Platform.Localization;
+        loc.AddEntries(LocalizationTable.English, EnglishTexts.All());
+        loc.AddEntries(PolishTexts.Language, PolishTexts.All());
+        LanguageSettings.Apply();
+    }
 }

@@ -61,11 +61,14 @@ public static class Platform
         _saveStore = new GzipFileSaveStore(folder);
         _web = new HttpWebClient(webTimeout);
         _ads = new SimulatedRewardedAds();
-        _notifications = new DesktopNotifications();
+        var oldNotifications = _notifications;
+        // Shown as desktop notifications when their time comes while the game runs.
+        _notifications = new SystemNotifications(poll: TimeSpan.FromSeconds(15));
         _vibration = new NoVibration();
         _links = new DesktopLinkOpener();
         _background = new ThreadPoolWork();
         (oldWeb as IDisposable)?.Dispose();
+        (oldNotifications as IDisposable)?.Dispose();
     }
 
     /// <summary>

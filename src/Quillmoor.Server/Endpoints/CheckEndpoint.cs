@@ -4,7 +4,7 @@ using Quillmoor.Contracts;
 namespace Quillmoor.Server.Endpoints;
 
 /// <summary>check.php: the published build and the current event. Internal faults answer with Error ≠ 0, never a 5xx.</summary>
-public sealed class CheckEndpoint(ServerSettings settings, ILogger<CheckEndpoint> log, TimeProvider clock)
+public sealed class CheckEndpoint(ServerSettings settings, EventSchedule schedule, ILogger<CheckEndpoint> log, TimeProvider clock)
 {
     public const int ErrorNone = 0, ErrorFault = 1, ErrorBadLevel = 2, ErrorBadId = 3;
 
@@ -32,7 +32,7 @@ public sealed class CheckEndpoint(ServerSettings settings, ILogger<CheckEndpoint
     /// <summary>The running event, else the next to start; Id 0 (which clears the game's event) when there is none.</summary>
     public object CurrentEvent(DateTime utcNow)
     {
-        var chosen = settings.Events
+        var chosen = schedule.All()
             .Where(e => e.Id > 0 && e.DurationHours > 0 && Utc(e.Start).AddHours(e.DurationHours) > utcNow)
             .OrderBy(e => Utc(e.Start) <= utcNow ? 0 : 1).ThenBy(e => Utc(e.Start))
             .FirstOrDefault();

@@ -132,9 +132,8 @@ public partial class Game : Behaviour
     /// <summary>New game only: the first item opens and the first offers are drawn.</summary>
     public void FirstStart()
     {
+        // The Workers tab opens later, with the tutorial (TutorialsFeature opens it at once when there is none).
         Features.FirstStart();
-        // Until the guided first steps exist, the Workers tab is open from the start.
-        UnlockWorkers();
     }
 
     public void InitGame()
@@ -148,15 +147,7 @@ public partial class Game : Behaviour
         _UpdateEvent();
         CheckIfDailyResetNeeded();
         BadgeIcon.singleton?.UpdateBadge();
-        HideSplash();
-    }
-
-    private void HideSplash()
-    {
-        if (splashScreen == null || !splashScreen.ActiveSelf) return;
-        var group = splashScreen.GetComponent<CanvasGroup>() ?? splashScreen.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        group.TweenFade(0f, 0.4f).OnComplete(() => splashScreen.SetActive(false));
+        // The splash (SplashScreen) fades by itself once the game is ready and its time is up.
     }
 
     protected override void Update()
@@ -585,15 +576,13 @@ public partial class Game : Behaviour
 
     public void NotificationSetting()
     {
-        var n = Platform.Notifications;
-        n.CancelAll();
+        NotificationManager.ClearNotification();
         if (!GameData.GSNotifications) return;
         var loc = Platform.Localization;
-        var now = Clock.Now;
         if (_timeSinceLastCrate / 60 > 0 && GameData.level > 3)
-            n.Schedule(loc.Get("Notification.FreeChest.Title"), loc.Get("Notification.FreeChest.Desc"), now.AddMinutes(_timeSinceLastCrate / 60 + 1));
-        n.Schedule(loc.Get("Notification.12h.Title"), loc.Get("Notification.12h.Desc"), now.AddMinutes(720));
-        n.Schedule(loc.Get("Notification.24h.Title"), loc.Get("Notification.24h.Desc"), now.AddMinutes(1440));
-        n.Schedule(loc.Get("Notification.48h.Title"), loc.Get("Notification.48h.Desc"), now.AddMinutes(2880));
+            NotificationManager.ScheduleNotificationInMinutes(loc.Get("Notification.FreeChest.Title"), loc.Get("Notification.FreeChest.Desc"), (int)(_timeSinceLastCrate / 60 + 1));
+        NotificationManager.ScheduleNotificationInMinutes(loc.Get("Notification.12h.Title"), loc.Get("Notification.12h.Desc"), 720);
+        NotificationManager.ScheduleNotificationInMinutes(loc.Get("Notification.24h.Title"), loc.Get("Notification.24h.Desc"), 1440);
+        NotificationManager.ScheduleNotificationInMinutes(loc.Get("Notification.48h.Title"), loc.Get("Notification.48h.Desc"), 2880);
     }
 }

@@ -80,6 +80,8 @@ public sealed class GameEvents
     public event Action<int>? LevelReset;
     /// <summary>The tutorial waits at step 19 at level 3: its step 14 may start.</summary>
     public event Action? TutorialStep14Due;
+    /// <summary>The scene reloads now (a new language), after the game's save: files of their own are saved here.</summary>
+    public event Action? SceneReloading;
 
     public void RaiseGroupUnlocked(int index) => Raise(GroupUnlocked, index);
     public void RaiseGroupOpenedAtOnce(GroupeID group) => Raise(GroupOpenedAtOnce, group);
@@ -110,6 +112,7 @@ public sealed class GameEvents
     public void RaiseCalendarTick() => Raise(CalendarTick);
     public void RaiseLevelReset(int newLevel) => Raise(LevelReset, newLevel);
     public void RaiseTutorialStep14Due() => Raise(TutorialStep14Due);
+    public void RaiseSceneReloading() => Raise(SceneReloading);
 
     // Raised on every cycle end (ItemOwned, TabCollected): the listeners are walked without a copy of
     // the list or a closure per call.

@@ -92,6 +92,14 @@ public sealed class GameSerializable
     /// <summary>Calendar day (1 to 25) whose chest was opened and whose bonus is still owed; 0 when none.</summary>
     public int calendarBonusDay;
 
+    // ---- statistics chart (added with the statistics window) ----
+    /// <summary>Cash all groups made in each of the last chart intervals, oldest first, plain decimal digits.</summary>
+    public string[]? statProduction;
+    /// <summary>Drovans made in each of the same intervals.</summary>
+    public string[]? statDrovans;
+    /// <summary>Seconds of play already counted into the interval under way.</summary>
+    public int statSeconds;
+
     public static string ItemKey(int id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Item[{0}]", id);
     public static string CardKey(int id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Card[{0}]", id);
     public static string ChallengeKey(int id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Challenge[{0}]", id);

@@ -52,6 +52,10 @@ public static partial class MainSceneBuilder
         game.Features.Add(new OffersFeature());
         game.Features.Add(new CardShopFeature(game));
         game.Features.Add(new BonusFeature(game));
+        game.Features.Add(new SettingsFeature());
+        game.Features.Add(new StatisticsFeature(game));
+        game.Features.Add(new TutorialsFeature(game));
+        game.Features.Add(new TessarTycoonEvent.EventFeature());
     }
 
     public static string T(string key) => Platform.Localization.Get(key);
@@ -105,6 +109,7 @@ public static partial class MainSceneBuilder
         EnergyWindows.Build(canvas, popUpManager, game);
         UpgradeBoxWindows.Build(popUpManager);
         DroneWindows.Build(canvas, popUpManager, game);
+        TutorialWindows.Build(canvas, game);
         buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
 
@@ -112,12 +117,19 @@ public static partial class MainSceneBuilder
     {
         var splash = canvas.AddChild("Splash").Stretch();
         splash.AddComponent(new Image { Sprite = "white", Color = TessarColors.NAVY });
+        var group = splash.AddComponent(new CanvasGroup());
         var glow = splash.AddChild("Glow").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -180), new Vector2(900, 900));
         glow.AddComponent(new Image { Sprite = "rays", Color = TessarColors.YELLOW_BUTTON.WithAlpha(0.25f), RaycastTarget = false });
+        glow.AddComponent(new Rotator { rotationSpeed = 20f });
         var title = splash.AddChild("Title").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -180), new Vector2(900, 160));
         title.AddComponent(new Label { Text = "Quillmoor", FontSize = 120, Bold = true, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.YELLOW_BUTTON, Shadow = true });
         var sub = splash.AddChild("Loading").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 40), new Vector2(900, 80));
-        sub.AddComponent(new Label { Text = T("Splash.Loading"), FontSize = 44, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE });
+        var loading = sub.AddComponent(new Label { Text = T("Splash.Loading"), FontSize = 44, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE, AutoSize = true, MinFontSize = 24 });
+        var version = splash.AddChild("Version").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(900, 50));
+        var versionText = version.AddComponent(new Label { FontSize = 32, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE.WithAlpha(0.6f) });
+        var account = splash.AddChild("AccoundID").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(900, 50));
+        var accountText = account.AddComponent(new Label { FontSize = 30, Alignment = TextAnchor.MiddleCenter, Color = TessarColors.WHITE.WithAlpha(0.45f) });
+        splash.AddComponent(new SplashScreen { canvasGroup = group, loadingMessage = loading, GameVersion = versionText, accoundID = accountText });
         return splash;
     }
 

@@ -108,7 +108,7 @@ public class FeatureSeamTests
     {
         var h = new GameHarness();
         var names = h.Game.Features.All.Select(f => f.GetType().Name).ToArray();
-        Assert.Equal(["ItemsFeature", "WorkersFeature", "CardsFeature", "ChallengesFeature", "TimeJumpsFeature", "ChestsFeature", "CloudFeature", "ReportsFeature", "UpdatesFeature", "EnergyFeature", "UpgradeBoxFeature", "DroneFeature", "ScoreFeature", "WheelFeature", "OffersFeature", "CardShopFeature", "BonusFeature"], names);
+        Assert.Equal(["ItemsFeature", "WorkersFeature", "CardsFeature", "ChallengesFeature", "TimeJumpsFeature", "ChestsFeature", "CloudFeature", "ReportsFeature", "UpdatesFeature", "EnergyFeature", "UpgradeBoxFeature", "DroneFeature", "ScoreFeature", "WheelFeature", "OffersFeature", "CardShopFeature", "BonusFeature", "SettingsFeature", "StatisticsFeature", "TutorialsFeature", "EventFeature"], names);
         Assert.Throws<InvalidOperationException>(() => h.Game.Features.Add(new TimeJumpsFeature()));
     }
 }

@@ -241,6 +241,7 @@ public sealed class SaveRoundTripTests : IDisposable
             "globalDelivery", "globalCurrentDrovan", "currentLevelTime", "timeFromStart", "timeOnline",
             "timeOffline", "nextFeaturedCardReset", "privacyPolicy", "tutorialProgres", "rate", "tj1h", "tj4h",
             "tj8h", "tj12h", "tj1d", "fCardS", "itemsData", "challengeData", "cardsSerializable", "sosSave", "calendarBonusDay",
+            "statProduction", "statDrovans", "statSeconds",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), game.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(

@@ -18,6 +18,10 @@ public sealed class GameHarness
     public GameHarness(DateTime? utcStart = null, string? dataFolder = null, Action? beforeStart = null, bool start = true)
     {
         GameData.ResetToDefaults();
+        // Tests not about them start past the splash, the tutorial and the privacy notice (all would cover the scene).
+        SplashScreen.ShowSplash = false;
+        Tutorials.Guided = false;
+        GameData.privacyPolicy = false;
         Game.SeedRandom(12345);
         Host = new HeadlessHost(utcStart ?? DefaultStart);
         Platform = Quillmoor.Engine.Platform.UseTestDoubles(dataFolder);

@@ -37,11 +37,11 @@ public static class LowerTabs
         new(LowerTab.TabScore, "Score", "ScoreRewardPopUp", "LowerTab.Score", "★", TessarColors.YELLOW_BUTTON, "TabWindow.Score.Soon",
             ScoreWindows.Build, LevelLockedFrom, true, FromLevel(LevelLockedFrom)),
         new(LowerTab.TabEvent, "Event", "EventPU", "LowerTab.Event", "☀", TessarColors.ORANGE, "TabWindow.Event.Soon",
-            null, 0, false, _ => true),
+            TessarTycoonEvent.EventScenePart.Build, 0, false, _ => true),
         new(LowerTab.TabBonus, "Bonus", "BonusPack", "LowerTab.Bonus", "✦", TessarColors.BLUE_BUTTON, "TabWindow.Bonus.Soon",
             BonusWindows.Build, LevelLockedFrom, true, FromLevel(LevelLockedFrom)),
         new(LowerTab.TabSetting, "Settings", "SettingsPopUp", "LowerTab.Settings", "⚙", TessarColors.GREY_BUTTON, "TabWindow.Settings.Soon",
-            null, 0, false, _ => true),
+            SettingsWindow.Build, 0, false, _ => true),
     ];
 
     private static Func<Game, bool> FromLevel(int level) => _ => GameData.level >= level;

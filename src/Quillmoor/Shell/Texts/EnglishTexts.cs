@@ -13,6 +13,25 @@ public static partial class EnglishTexts
                 yield return pair;
     }
 
+    /// <summary>The parts by name, so another language's table can be held against each of them.</summary>
+    public static IEnumerable<(string Part, IReadOnlyDictionary<string, string> Texts)> Parts()
+    {
+        yield return (nameof(Shell), Shell);
+        yield return (nameof(ShellWindows), ShellWindows);
+        yield return (nameof(Workers), Workers);
+        yield return (nameof(Cards), Cards);
+        yield return (nameof(Items), Items);
+        yield return (nameof(Challenges), Challenges);
+        yield return (nameof(Offline), Offline);
+        yield return (nameof(Chests), Chests);
+        yield return (nameof(Cloud), Cloud);
+        yield return (nameof(Energy), Energy);
+        yield return (nameof(Score), Score);
+        yield return (nameof(Shop), Shop);
+        yield return (nameof(Settings), Settings);
+        yield return (nameof(Tutorials), Tutorials);
+    }
+
     private static IEnumerable<IReadOnlyDictionary<string, string>> Tables()
     {
         yield return Shell;
@@ -27,6 +46,9 @@ public static partial class EnglishTexts
         yield return Energy;
         yield return Score;
         yield return Shop;
+        yield return Settings;
+        yield return Tutorials;
+        yield return Event;
     }
 
     private static readonly Dictionary<string, string> Shell = new()

@@ -16,6 +16,9 @@ public class MainSceneNavigationTests : IDisposable
     public MainSceneNavigationTests()
     {
         GameData.ResetToDefaults();
+        SplashScreen.ShowSplash = false;
+        Tutorials.Guided = false;
+        GameData.privacyPolicy = false;
         _doubles = Platform.UseTestDoubles();
         _host = new HeadlessHost();
         GameBoot.Start(_host);
@@ -41,7 +44,7 @@ public class MainSceneNavigationTests : IDisposable
         Assert.Equal(MainSceneBuilder.LowerButtons.Select(b => _host.Node(Buttons + b.Name + "/Dot")), game.LowerDots);
         Assert.Same(_host.Get<LowelButtonInfo>(Buttons + "Cards/Info"), game.CartsTabInfo);
         Assert.Same(_host.Get<LowelButtonInfo>(Buttons + "Bonus/Info"), game.BonusTabInfo);
-        Assert.Same(_host.Get<PlaceholderTabPopUp>(Windows + "EventPU"), game.popUpManager!.eventPU);
+        Assert.Same(_host.Get<PopUpMove>(Windows + "EventPU"), game.popUpManager!.eventPU);
     }
 
     [Fact]
