@@ -123,7 +123,9 @@ public static class DesktopHost
         bool msaa = RenderSettings.UseMsaa(Environment.GetEnvironmentVariable, RenderSettings.LinuxGpuDevicePresent);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         var startup = new StartupTimes();
-        CodeWarmUp.Start([boot.Method.DeclaringType!.Assembly, typeof(EngineHost).Assembly, typeof(DesktopHost).Assembly], WarmUpThreads);
+        // QUILLMOOR_WARMUP=off leaves all compiling to first use, for comparison.
+        if (!string.Equals(Environment.GetEnvironmentVariable("QUILLMOOR_WARMUP"), "off", StringComparison.OrdinalIgnoreCase))
+            CodeWarmUp.Start([boot.Method.DeclaringType!.Assembly, typeof(EngineHost).Assembly, typeof(DesktopHost).Assembly], WarmUpThreads);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         startup.Mark("window");
         if (!Raylib.IsWindowReady())
