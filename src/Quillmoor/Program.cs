@@ -15,6 +15,8 @@ int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     EnergyDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ScoreDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray()); // score window and wheel: see ScoreDeveloperGrant
+    // Challenges (--dev-claimed N, --dev-challenges).
+    ChallengesDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
 });
 // The window is gone; an upload the quit started gets a moment to reach the server.
 CloudUploads.FinishAfterQuit(TimeSpan.FromSeconds(3));
@@ -46,5 +48,7 @@ internal static class GameCommandLine
         GameOption.Switch(EnergyDeveloperGrant.ClaimAllOption, "open the claim-before-rank-up window"),
         GameOption.Switch(OffersFeature.DevOffersOption, "every special offer starts now (from level 5)"),
         GameOption.Number(BonusFeature.DevAwayOption, 1, 24 * 60, "open the offline window for N minutes away"),
+        GameOption.Number(ChallengesDeveloperGrant.ClaimedOption, 0, 20, "the first N challenges of the level are claimed"),
+        GameOption.Switch(ChallengesDeveloperGrant.CompleteOption, "the challenges on the buttons reach their targets"),
     ];
 }

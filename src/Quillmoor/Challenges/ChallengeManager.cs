@@ -179,7 +179,7 @@ public sealed class ChallengeManager
         }
     }
 
-    private static (ChallengeIcon, int) IconOf(Challenge c) => c.challengeType switch
+    public static (ChallengeIcon, int) IconOf(Challenge c) => c.challengeType switch
     {
         ChallengeType.OwnItem => (ChallengeIcon.Item, c.itemID),
         ChallengeType.CollectCard => (ChallengeIcon.Cards, 0),
@@ -233,6 +233,10 @@ public sealed class ChallengeManager
         GameData.globalCard += n;
         Advance(c => c.challengeType == ChallengeType.CollectCard, c => c.current += n);
     }
+
+    /// <summary>Card copies that count toward the challenges, already counted in <c>globalCard</c> as they arrived.</summary>
+    public void AdvanceCards(int n) =>
+        Advance(c => c.challengeType == ChallengeType.CollectCard, c => c.current += n);
 
     public void CollectEnergy(int n) =>
         Advance(c => c.challengeType == ChallengeType.CollectEnergy, c => c.current += n);
