@@ -125,6 +125,9 @@ public static class DesktopHost
         Log.Error(line);
     }
 
+    // Threads that compile the game's code while the window opens (start-up only).
+    private static int WarmUpThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     private static int RunWindow(DesktopOptions options, Action<EngineHost> boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -132,6 +135,9 @@ public static class DesktopHost
         bool msaa = RenderSettings.UseMsaa(Environment.GetEnvironmentVariable, RenderSettings.LinuxGpuDevicePresent);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         var startup = new StartupTimes();
+        // QUILLMOOR_WARMUP=off leaves all compiling to first use, for comparison.
+        if (!string.Equals(Environment.GetEnvironmentVariable("QUILLMOOR_WARMUP"), "off", StringComparison.OrdinalIgnoreCase))
+            CodeWarmUp.Start([boot.Method.DeclaringType!.Assembly, typeof(EngineHost).Assembly, typeof(DesktopHost).Assembly], WarmUpThreads);
         var habits = new WindowHabits(options, DataFolder);
         Raylib.InitWindow(habits.StartWidth, habits.StartHeight, Title);
         startup.Mark("window");

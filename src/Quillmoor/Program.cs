@@ -21,6 +21,8 @@ int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
     ChestsDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     EnergyDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
     ScoreDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray()); // score window and wheel: see ScoreDeveloperGrant
+    // Challenges (--dev-claimed N, --dev-challenges).
+    ChallengesDeveloperGrant.ApplyOnceLoaded(options.Extra.ToArray());
 });
 // The window is gone; an upload the quit started gets a moment to reach the server.
 CloudUploads.FinishAfterQuit(TimeSpan.FromSeconds(3));
@@ -51,13 +53,15 @@ internal static class GameCommandLine
         GameOption.Switch(EnergyDeveloperGrant.DroneDropOption, "also open a drop window at once"),
         GameOption.Switch(EnergyDeveloperGrant.ClaimAllOption, "open the claim-before-rank-up window"),
         GameOption.Number(ScoreDeveloperGrant.PointsOption, 1, int.MaxValue, "give N score points"),
-        GameOption.Number(ScoreDeveloperGrant.DayOption, 1, 26, "the score track stands at day N (26: all claimed)"),
-        GameOption.Switch(ScoreDeveloperGrant.GiftOption, "the score gift on its timer is claimable now"),
-        GameOption.Switch(ScoreDeveloperGrant.GiftsDoneOption, "all three score gifts claimed"),
+        GameOption.Number(ScoreDeveloperGrant.DayOption, 1, 26, "put the score track at day N (26: every day claimed)"),
+        GameOption.Switch(ScoreDeveloperGrant.GiftOption, "make the gift on its timer claimable now"),
+        GameOption.Switch(ScoreDeveloperGrant.GiftsDoneOption, "claim all three gifts (the next-gifts countdown shows)"),
         GameOption.Switch(ScoreDeveloperGrant.ShowScoreOption, "open the Score tab"),
         GameOption.Switch(ScoreDeveloperGrant.ShowWheelOption, "open the wheel window (from level 10)"),
         GameOption.Switch(ScoreDeveloperGrant.SpinOption, "open the wheel window and take the free spin"),
         GameOption.Switch(OffersFeature.DevOffersOption, "every special offer starts now (from level 5)"),
         GameOption.Number(BonusFeature.DevAwayOption, 1, 24 * 60, "open the offline window for N minutes away"),
+        GameOption.Number(ChallengesDeveloperGrant.ClaimedOption, 0, 20, "the first N challenges of the level are claimed"),
+        GameOption.Switch(ChallengesDeveloperGrant.CompleteOption, "the challenges on the buttons reach their targets"),
     ];
 }

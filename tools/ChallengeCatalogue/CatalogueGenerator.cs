@@ -10,7 +10,7 @@ namespace Quillmoor.Tools.ChallengeCatalogue;
 public static class CatalogueGenerator
 {
     /// <summary>Level at which each group's unlock is first asked for; group 0 is open from the start.</summary>
-    public static readonly int[] GroupOpens = [1, 3, 7, 12, 18];
+    public static readonly int[] GroupOpens = [1, 3, 7, 13, 23];
 
     public static List<Challenge> Generate()
     {
@@ -68,7 +68,8 @@ public static class CatalogueGenerator
         var unlocks = new Queue<int>(open.Where(g => g > 0 && (level - GroupOpens[g]) % 4 == 0));
         // Newest group first: it is what the level is about.
         var collects = new Queue<int>(open.AsEnumerable().Reverse());
-        var trades = new Queue<int>(open.Where(g => TradeFrom(g) <= level).Reverse());
+        // Worker levels cost a thousand times more each: asked for only while a group is young.
+        var trades = new Queue<int>(open.Where(g => TradeFrom(g) <= level && level - TradeFrom(g) < 8).Reverse());
         var items = new Queue<(int Group, int Index)>(ItemsFor(level, open));
         var singles = new Queue<ChallengeType>(Singles(level));
 
@@ -95,9 +96,29 @@ public static class CatalogueGenerator
             idle = 0;
             result.Add(next);
         }
+        KeepCardGoalsEarly(result);
         for (int i = 0; i < result.Count; i++) result[i].typ = ChestFor(level, i, result.Count);
         return result;
     }
+
+    /// <summary>
+    /// Card copies and upgrades come from the chests of claims: such a goal among the last three of a
+    /// level would have no claim left behind it to feed it, so it moves up in front of them.
+    /// </summary>
+    private static void KeepCardGoalsEarly(List<Challenge> list)
+    {
+        int last = list.Count - 3;
+        for (int i = list.Count - 1; i >= last && i > 0; i--)
+        {
+            if (!NeedsChests(list[i].challengeType)) continue;
+            int j = last - 1;
+            while (j > 0 && (NeedsChests(list[j].challengeType) || list[j].challengeType == ChallengeType.UnlockTab)) j--;
+            if (j <= 0) continue;
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+
+    private static bool NeedsChests(ChallengeType kind) => kind is ChallengeType.CollectCard or ChallengeType.UpgradeCards or ChallengeType.SpendEnergy;
 
     private static int TradeFrom(int group) => group == 0 ? 2 : GroupOpens[group] + 1;
 
@@ -113,7 +134,9 @@ public static class CatalogueGenerator
     public static int ReachableItems(int group, int level)
     {
         int rows = Rows(group).Length;
-        int reach = group == 0 ? 3 + level / 6 : 1 + (level - GroupOpens[group]) / 5;
+        // Every level restarts the chains, so the deepest items stay out of reach: the first group
+        // asks for at most seven, the others for five.
+        int reach = group == 0 ? System.Math.Min(7, 3 + level / 12) : System.Math.Min(5, 1 + (level - GroupOpens[group]) / 11);
         return System.Math.Clamp(reach, 0, rows);
     }
 
@@ -145,25 +168,31 @@ public static class CatalogueGenerator
 
     // ---- targets: each grows with the level and is rounded down to 1, 2 or 5 times a power of ten ----
 
-    private static Challenge CollectFor(int group, int level) =>
-        Collect(group, Nice(BigPow10(4 + 1.6 * (level - GroupOpens[group]))), ChestType.Wooden);
+    // Production restarts every level and grows back with the cards: targets climb fast while a
+    // group is young and more slowly once the cards carry it.
+    private static Challenge CollectFor(int group, int level)
+    {
+        int age = level - GroupOpens[group];
+        return Collect(group, Nice(BigPow10(4 + 1.5 * System.Math.Min(age, 20) + 0.4 * System.Math.Max(age - 20, 0))), ChestType.Wooden);
+    }
 
     private static Challenge OwnFor((int Group, int Index) item, int level)
     {
         int from = ItemFrom(item.Group, item.Index);
-        var target = Nice(5 * BigPow10((level - from) / 4.0));
+        var target = Nice(5 * BigPow10((level - from) / 5.0));
         return Own(Rows(item.Group)[item.Index].ID, target, ChestType.Wooden);
     }
 
     private static Challenge TradeFor(int group, int level) =>
-        Trade(group, System.Math.Min(25, 1 + (level - TradeFrom(group)) / 4), ChestType.Wooden);
+        // Worker levels cost a thousand times more each: one or two more at a time is what a level can give.
+        Trade(group, System.Math.Min(3, 1 + (level - TradeFrom(group)) / 30), ChestType.Wooden);
 
     private static Challenge SingleFor(ChallengeType kind, int level) => kind switch
     {
         ChallengeType.CollectCard => Make(kind, 2 * GameData.levelCard[level], ChestType.Wooden),
         ChallengeType.CollectEnergy => Make(kind, Nice(3 * GameData.levelEnergy[level]), ChestType.Wooden),
         ChallengeType.SpendEnergy => Make(kind, Nice(4 * GameData.levelEnergy[level]), ChestType.Wooden),
-        _ => Make(ChallengeType.UpgradeCards, 1 + level / 15, ChestType.Wooden),
+        _ => Make(ChallengeType.UpgradeCards, 1 + level / 60, ChestType.Wooden),
     };
 
     /// <summary>Mostly wooden; stone and iron between; the last claim of a level from level 5 on is gold.</summary>

@@ -16,7 +16,14 @@ public sealed class ChallengeFeed
 
     public void ItemOwned(int itemId, BigInteger count) => _manager.OwnItem(itemId, count);
 
-    public void CardCollected(int copies) => _manager.CollectCard(copies);
+    /// <summary>Every copy received counts in the lifetime total, whatever gave it.</summary>
+    public void CardCollected(int copies) => GameData.globalCard += copies;
+
+    /// <summary>Copies of a grant made for challenges (a claimed chest, not the level-up's): the card challenges move.</summary>
+    public void CardsCounted(int copies) => _manager.AdvanceCards(copies);
+
+    /// <summary>A grant is complete: the challenges may move on.</summary>
+    public void GrantDone() => _manager.NextChallenge();
 
     public void EnergyAdded(int energy) => _manager.CollectEnergy(energy);
 

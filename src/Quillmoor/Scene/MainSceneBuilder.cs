@@ -19,7 +19,7 @@ public static partial class MainSceneBuilder
         LowerTabs.All.Select(t => (t.Name, t.Glyph, t.TitleKey)).ToArray();
 
     // Vertical bands of the 1920-high canvas.
-    public const float TopBarHeight = 190, TabsY = 204, TabsHeight = 136, ListY = 356, ListBottom = 1582, BuyRowY = 1592, BuyRowHeight = 104, LowerY = 1712;
+    public const float TopBarHeight = 190, TabsY = 204, TabsHeight = 136, ListY = 356, ListBottom = 1472, BuyRowY = 1480, BuyRowHeight = 104, ChallengeRowY = 1592, LowerY = 1712;
 
     /// <summary>
     /// Room under the last row of an item list: scrolled to the end, the last row sits above the
@@ -110,6 +110,7 @@ public static partial class MainSceneBuilder
         UpgradeBoxWindows.Build(popUpManager);
         DroneWindows.Build(canvas, popUpManager, game);
         TutorialWindows.Build(canvas, game);
+        ChallengeWindows.Build(canvas, popUpManager, game);
         buyRow.Mode.OnClick += () => Game.singleton?.Multiplier();
     }
 
@@ -185,8 +186,9 @@ public static partial class MainSceneBuilder
         var row = UiKit.At(canvas, "BuyRow", 24, BuyRowY, 1032, BuyRowHeight);
         var buy = UiKit.Button(row, "BuyMode", 0, 0, 300, BuyRowHeight, ButtonLook.Yellow, "");
         var modeText = UiKit.FillText(buy.Node, "ObjMnożnikText", "x1", 52, bold: true);
-        var info = UiKit.PanelAt(row, "ChallengeBar", 320, 0, 712, BuyRowHeight, TessarColors.NAVY_DARK, "panel", 28);
-        UiKit.TextAt(info, "Text", 30, 0, 660, BuyRowHeight, T("Challenge.ComingSoon"), UiKit.SmallSize, TessarColors.GREY);
+        // Holders the challenges fill (ChallengeWindows): the level bar beside the buy mode, the slots below.
+        UiKit.At(canvas, ChallengeWindows.LevelBarName, 24 + 320, BuyRowY, 712, BuyRowHeight);
+        UiKit.At(canvas, ChallengeWindows.RowName, 24, ChallengeRowY, 1032, BuyRowHeight);
         return new BuyRowParts(buy, modeText);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Engine;
 
 namespace Tessar;
@@ -24,22 +23,14 @@ public static class ScoreDeveloperGrant
     public const string ShowWheelOption = "--dev-show-wheel";
     public const string SpinOption = "--dev-spin";
 
-    private static string[]? _pending;
-    private static int _loadedTicks;
+    // Three ticks after the load, after the card and chest switches.
+    private static readonly PendingDeveloperSwitches Pending = new(ticksAfterLoad: 3);
 
-    public static void ApplyOnceLoaded(string[] args)
-    {
-        if (args == null || !args.Any(a => a.StartsWith("--dev-", StringComparison.Ordinal))) return;
-        _pending = args;
-    }
+    public static void ApplyOnceLoaded(string[] args) => Pending.Keep(args);
 
     internal static void ApplyPending(Game game)
     {
-        if (_pending == null || !game.gameISLoaded || game != Game.singleton) return;
-        if (++_loadedTicks < 3) return;
-        var args = _pending;
-        _pending = null;
-        Apply(game, args);
+        if (Pending.TakeWhenDue(game) is { } args) Apply(game, args);
     }
 
     public static void Apply(Game game, string[] args)
@@ -47,15 +38,15 @@ public static class ScoreDeveloperGrant
         var score = game.Features.Get<ScoreFeature>();
         if (score == null) return;
         if (GameData.level > 5) GameData.EnableCollectPoints = true;
-        if (Number(args, DayOption) is { } day)
+        if (DeveloperSwitch.Number(args, DayOption) is { } day)
         {
             if (day is >= 1 and <= 26) { GameData.currentDay = day - 1; score.ResetCalendarTo(day - 1); }
-            else Log.Warning("Developer option --dev-day needs 1 to 26; ignored.");
+            else Log.Warning($"Developer option {DayOption} needs 1 to 26; ignored.");
         }
-        if (Number(args, PointsOption) is { } points)
+        if (DeveloperSwitch.Number(args, PointsOption) is { } points)
         {
             if (points > 0) { GameData.points += points; score.UpdateScore(); }
-            else Log.Warning("Developer option --dev-points needs a whole number above 0; ignored.");
+            else Log.Warning($"Developer option {PointsOption} needs a whole number above 0; ignored.");
         }
         if (args.Contains(GiftOption)) score.UpdateReward();
         if (args.Contains(GiftsDoneOption))
@@ -72,19 +63,5 @@ public static class ScoreDeveloperGrant
             if (args.Contains(SpinOption))
                 game.Node.Scene?.AllNodes().Select(n => n.GetComponent<WheelPopUp>()).FirstOrDefault(p => p != null)?.WatchAd();
         }
-    }
-
-    private static int? Number(string[] args, string option)
-    {
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? text = args[i] == option ? (i + 1 < args.Length ? args[i + 1] : "")
-                : args[i].StartsWith(option + "=", StringComparison.Ordinal) ? args[i][(option.Length + 1)..] : null;
-            if (text == null) continue;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
-            Log.Warning($"Developer option {option} needs a whole number, got '{text}'; ignored.");
-            return null;
-        }
-        return null;
     }
 }

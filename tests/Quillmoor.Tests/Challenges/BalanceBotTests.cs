@@ -18,6 +18,24 @@ public class BalanceBotTests
         Assert.Equal([1, 2, 3], result.Claims.Take(3).Select(c => c.ID));
         Assert.True(result.Claims[1].Seconds < 300, $"challenge 2 took {result.Claims[1].Seconds} s");
         Assert.True(result.Claims[2].Seconds < 300, $"challenge 3 took {result.Claims[2].Seconds} s");
-        Assert.Equal(3, GameData.currentChallengeEnd);
+        // The level's three claims, then the level-up (which starts the count again).
+        Assert.Equal(3, result.Claimed);
+        Assert.Equal((2, 0), (GameData.level, GameData.currentChallengeEnd));
+    }
+
+    [Fact]
+    public void The_first_ten_levels_are_each_finished_within_the_bound()
+    {
+        var bot = new BotSession();
+        for (int level = 1; level <= 10; level++)
+        {
+            var r = bot.PlayLevel(limitSeconds: BotSession.BoundHours * 3600);
+            Assert.True(r.StuckOn == null, $"level {r.Level} stopped: {r.StuckOn}");
+            Assert.Equal(level, r.Level);
+            Assert.Equal(0, GameData.currentChallengeEnd);
+        }
+        Assert.Equal(11, GameData.level);
+        // The level-ups kept the cards the chests gave.
+        Assert.True(bot.Game.cardsManager!.cards.Count(c => c.HasMinCards()) > 3);
     }
 }

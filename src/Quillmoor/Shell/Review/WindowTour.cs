@@ -37,9 +37,11 @@ public static class WindowTour
         new("statistics", "Statistics", NewGame, g => g.popUpManager?.Create<StatisticsPopUp>(g.popUpManager.statisticsPopUp)?.Open(), Window: "StatisticsPopUp"),
         new("event-board", "The event's board", NewGame, _ => Cameras()?.SetCamera(GameEvent.CameraEvent), Window: "EventCanvas"),
         new("event-leave", "Leave the event?", NewGame, _ => { Cameras()?.SetCamera(GameEvent.CameraEvent); EventGame.singleton?.exitPU?.Open(); }, Window: "ExitPopUp"),
+        new("challenge-claim-first", "Claim a challenge, level 1", NewGame, g => ClaimFirstChallenge(g), Window: "GetRewardPopUpFirstLevels"),
         new("offline-long", "While you were away, three days", NewGame, g => g.ShowOfflinePU(3 * 24 * 3600), Window: "OfflinePopUp"),
 
         new("main-early", "Main screen, level 5", Early, _ => { }),
+        new("challenge-claim", "Claim a challenge", Early, g => ClaimFirstChallenge(g), Window: "GetRewardPopUp"),
         new("tab-bonus", "Bonus tab: free chest and shop", Early, g => g.OpenTab(LowerTab.TabBonus), Window: "BonusPack"),
         new("tab-bonus-waiting", "Bonus tab: the free chest on its timer", Early, g => { GameData.freeChestCount = 0; g.OpenTab(LowerTab.TabBonus); }, Window: "BonusPack"),
         new("tab-workers-early", "Workers tab, first workers", Early, g => g.OpenTab(LowerTab.TabWorkers), Window: "WorkersPopUp"),
@@ -56,6 +58,8 @@ public static class WindowTour
         new("main-late", "Main screen, late game", Late, _ => { }),
         new("main-late-energy", "Main screen, energy waiting on the items", Late, _ => EnergyDeveloperGrant.Apply([EnergyDeveloperGrant.ItemEnergyOption])),
         new("main-late-group5", "Power Plants page, late game", Late, _ => Find<TabController>()?.ActivateTab(4)),
+        new("rank-up", "Level up", Late, g => RankUp(g), Window: "RankUpPopUp"),
+        new("level-up-cards", "The new cards of the next level", Late, g => { GameData.toClaimEnergy = 0; RankUp(g)?.GameLevelUp(); }, Settle: 1.6, Window: "ShowLevelUp"),
         new("tab-workers", "Workers tab", Late, g => g.OpenTab(LowerTab.TabWorkers), Window: "WorkersPopUp"),
         new("tab-cards", "Cards tab", Late, g => g.OpenTab(LowerTab.TabCards), Window: "CardsPopUp"),
         new("card", "A card", Late, g => OpenCard(g, upgradable: false), Window: "CardUpgradePopUp"),
@@ -169,6 +173,23 @@ public static class WindowTour
 
     private static SpecialOffer? Offer(Func<SpecialOffer, bool> which)
         => SpecialOfferManager.singleton?.specialOffer.FirstOrDefault(o => o is { IsDestroyed: false } && which(o));
+
+    // The shown challenges at their targets, then the first one's claim window (the button's press).
+    private static void ClaimFirstChallenge(Game game)
+    {
+        ChallengesDeveloperGrant.Apply([ChallengesDeveloperGrant.CompleteOption]);
+        var first = game.Challenges?.currentChallenge.FirstOrDefault(c => game.Features.Get<ChallengesFeature>()?.CanClaim(c) == true);
+        if (first != null) game.Features.Get<ChallengesFeature>()?.OpenClaimWindow(first);
+    }
+
+    // The level's quota claimed, then the level-up window.
+    private static RankUpPopUp? RankUp(Game game)
+    {
+        int quota = GameData.GetCompletedChallengesToNextLevel();
+        ChallengesDeveloperGrant.Apply([ChallengesDeveloperGrant.ClaimedOption, quota.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        game.ShowRankUpPU();
+        return game.opened.OfType<RankUpPopUp>().LastOrDefault();
+    }
 
     private static ScoreRewardPopUp? Score(Game game)
     {

@@ -22,6 +22,11 @@ public class BadgeIcon : Behaviour
 
     public Image? badgeIcon;
     public string[] bagdeList = [];
+    /// <summary>Looks drawn in code, by level (rim colour on <see cref="badgeIcon"/>, the face, the number, the marks).</summary>
+    public LevelBadge[] looks = [];
+    public Image? face;
+    public Label? number;
+    public Label? marks;
 
     protected override void Awake()
     {
@@ -39,5 +44,6 @@ public class BadgeIcon : Behaviour
             return;
         }
         badgeIcon.Sprite = bagdeList[index];
+        if (index < looks.Length) ChallengeArt.ApplyBadge(badgeIcon, face, number, marks, looks[index]);
     }
 }

@@ -66,7 +66,6 @@ public static partial class EnglishTexts
         ["LowerTab.Event"] = "Event",
         ["LowerTab.Bonus"] = "Bonus",
         ["LowerTab.Settings"] = "Settings",
-        ["Challenge.ComingSoon"] = "Challenges unlock as you play",
         ["Splash.Loading"] = "Loading your empire…",
         ["Notification.FreeChest.Title"] = "A free chest is waiting",
         ["Notification.FreeChest.Desc"] = "Your free chest is ready to open. Come and see what is inside!",

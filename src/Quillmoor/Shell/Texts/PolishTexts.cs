@@ -51,7 +51,6 @@ public static partial class PolishTexts
         ["LowerTab.Event"] = "Wydarzenie",
         ["LowerTab.Bonus"] = "Bonus",
         ["LowerTab.Settings"] = "Ustawienia",
-        ["Challenge.ComingSoon"] = "Wyzwania odblokujesz w trakcie gry",
         ["Splash.Loading"] = "Wczytywanie twojego imperium…",
         ["Notification.FreeChest.Title"] = "Czeka darmowa skrzynia",
         ["Notification.FreeChest.Desc"] = "Twoja darmowa skrzynia jest gotowa. Zajrzyj, co jest w środku!",
