@@ -1,4 +1,3 @@
-using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Quillmoor.Engine;
 using Tessar;
@@ -21,12 +20,11 @@ public class ClosedWindowsBenchmarks
         _scene.Setup();
         var root = SceneManager.Find("Game") ?? throw new InvalidOperationException("The main scene has no Game node.");
         var manager = root.GetComponent<PopUpManager>() ?? throw new InvalidOperationException("The main scene has no pop-up manager.");
-        // Every window template the manager names (its keyed templates).
-        foreach (var property in typeof(PopUpManager).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        // Every window template the manager holds: the named ones and those kept under a key only
+        // (chest opening, offer info). The tab windows and the advertisement live in the scene already.
+        foreach (var key in manager.TemplateKeys.ToArray())
         {
-            if (property.PropertyType != typeof(Template) || property.GetIndexParameters().Length > 0) continue;
-            if (property.GetValue(manager) is not Template template) continue;
-            if (manager.Instantiate(template) is not { } window) continue;
+            if (manager.Instantiate(manager.GetTemplate(key)) is not { } window) continue;
             window.SetActive(false);
             _built++;
         }

@@ -51,6 +51,18 @@ public static class DesktopHost
             Console.Error.WriteLine("Run with --help to see the options.");
             return 2;
         }
+        if (options.WriteIconPath is { } iconPath)
+        {
+            // No window needed: the icon is painted on the CPU.
+            var console0 = new ConsoleLogSink();
+            Log.AddSink(console0);
+            try
+            {
+                bool ok = iconPath.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) ? ProgramIcon.WriteIco(iconPath) : ProgramIcon.WritePng(iconPath);
+                return ok ? 0 : 1;
+            }
+            finally { Log.RemoveSink(console0); }
+        }
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (problem != null)
         {
@@ -113,6 +125,9 @@ public static class DesktopHost
         Log.Error(line);
     }
 
+    // Threads that compile the game's code while the window opens (start-up only).
+    private static int WarmUpThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     private static int RunWindow(DesktopOptions options, Action<EngineHost> boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -120,13 +135,18 @@ public static class DesktopHost
         bool msaa = RenderSettings.UseMsaa(Environment.GetEnvironmentVariable, RenderSettings.LinuxGpuDevicePresent);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         var startup = new StartupTimes();
-        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        // QUILLMOOR_WARMUP=off leaves all compiling to first use, for comparison.
+        if (!string.Equals(Environment.GetEnvironmentVariable("QUILLMOOR_WARMUP"), "off", StringComparison.OrdinalIgnoreCase))
+            CodeWarmUp.Start([boot.Method.DeclaringType!.Assembly, typeof(EngineHost).Assembly, typeof(DesktopHost).Assembly], WarmUpThreads);
+        var habits = new WindowHabits(options, DataFolder);
+        Raylib.InitWindow(habits.StartWidth, habits.StartHeight, Title);
         startup.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Quillmoor could not open its window (see the messages above).");
             return 2;
         }
+        habits.AfterOpen();
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
         Raylib.SetTargetFPS(TargetFps);
         // Escape belongs to the game (closing pop-ups), not to raylib.
@@ -204,6 +224,7 @@ public static class DesktopHost
             while (!ShutdownWatch.QuitRequested && !Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 // Frame time from our own clock: a frame that is not drawn does not pass through raylib's.
+                habits.Update();
                 double now = watch.Elapsed.TotalSeconds;
                 frameSeconds = now - frameStart;
                 frameStart = now;
@@ -326,6 +347,7 @@ public static class DesktopHost
             audio?.Dispose();
             Platform.Audio = new SilentAudio();
             Platform.Clipboard = new MemoryClipboard();
+            habits.Save();
             Raylib.CloseWindow();
         }
     }

@@ -32,11 +32,13 @@ public sealed class DesktopOptions
         "  --screenshot FILE   render some frames, write a PNG to FILE and exit\n" +
         "  --frames N          frames to render before the screenshot (default 90), or before leaving\n" +
         "  --demo              show the backend's look gallery instead of the game\n" +
+        "  --gallery DIR       open every window in turn, write a PNG of each and an index into DIR, exit\n" +
+        "  --write-icon FILE   write the game's icon (FILE.png, or FILE.ico with every size) and exit\n" +
         "  --fps               show frame times over the game\n" +
         "  --help              show this text\n" +
         "Other --options are passed to the game.";
 
-    private static readonly string[] ValueOptions = { "--data-dir", "--server", "--screenshot", "--frames" };
+    private static readonly string[] ValueOptions = { "--data-dir", "--server", "--screenshot", "--frames", "--gallery", "--write-icon" };
 
     public string? DataDir { get; private init; }
     public string? ServerUrl { get; private init; }
@@ -44,6 +46,10 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private init; }
     /// <summary>Frames to render before the screenshot is written and the game leaves; 0 runs until the window closes.</summary>
     public int Frames { get; private init; }
+    /// <summary>Folder the window gallery is written to (every window, one PNG each), or null.</summary>
+    public string? GalleryDir { get; private init; }
+    /// <summary>Where to write the icon (PNG, or ICO by its extension) before leaving without a window, or null.</summary>
+    public string? WriteIconPath { get; private init; }
     public bool Demo { get; private init; }
     public bool Help { get; private init; }
     /// <summary>Arguments this class does not know, for the game (e.g. "--give-cards", "5").</summary>
@@ -101,7 +107,7 @@ public sealed class DesktopOptions
         args ??= Array.Empty<string>();
         var extra = new List<string>();
         var errors = new List<string>();
-        string? dataDir = null, server = null, screenshot = null;
+        string? dataDir = null, server = null, screenshot = null, gallery = null, icon = null;
         int? frames = null;
         bool demo = false, help = false;
         bool afterPassThrough = false;
@@ -138,6 +144,8 @@ public sealed class DesktopOptions
                         "--data-dir" => "Option --data-dir needs a folder, e.g. --data-dir /tmp/quillmoor.",
                         "--server" => "Option --server needs an address, e.g. --server http://127.0.0.1:5000.",
                         "--screenshot" => "Option --screenshot needs a file name, e.g. --screenshot /tmp/shot.png.",
+                        "--gallery" => "Option --gallery needs a folder, e.g. --gallery docs/screens.",
+                        "--write-icon" => "Option --write-icon needs a file name, e.g. --write-icon quillmoor.png.",
                         _ => "Option --frames needs a number of frames, e.g. --frames 30.",
                     });
                     continue;
@@ -155,6 +163,12 @@ public sealed class DesktopOptions
                         break;
                     case "--screenshot":
                         screenshot = value;
+                        break;
+                    case "--gallery":
+                        gallery = value;
+                        break;
+                    case "--write-icon":
+                        icon = value;
                         break;
                     case "--frames":
                         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
@@ -243,6 +257,8 @@ public sealed class DesktopOptions
             DataDir = dataDir,
             ServerUrl = server,
             ScreenshotPath = screenshot,
+            GalleryDir = gallery,
+            WriteIconPath = icon,
             Frames = frames ?? (screenshot != null ? DefaultScreenshotFrames : 0),
             Demo = demo,
             Help = help,

@@ -8,6 +8,12 @@ int exit = DesktopHost.Run(options, options.Demo ? LookGallery.Boot : host =>
 {
     GameSettings.Current = GameSettings.Load(options.ServerUrl);
     GameBoot.Start(host);
+    // Every window in turn into a folder (tools/gallery.sh), then leave.
+    if (options.GalleryDir != null)
+    {
+        WindowGallery.Start(host, options.GalleryDir);
+        return;
+    }
     // Developer switches for testing: a late-game state (--dev-preset late), cards and level (--dev-cards N,
     // --dev-energy N, --dev-level N),
     // chests (--dev-free-chest N, --dev-crystals N, --dev-next-free K, --dev-open-chest K, --dev-show-chests).
@@ -46,6 +52,13 @@ internal static class GameCommandLine
         GameOption.Switch(EnergyDeveloperGrant.DroneOption, "the drone sets off now"),
         GameOption.Switch(EnergyDeveloperGrant.DroneDropOption, "also open a drop window at once"),
         GameOption.Switch(EnergyDeveloperGrant.ClaimAllOption, "open the claim-before-rank-up window"),
+        GameOption.Number(ScoreDeveloperGrant.PointsOption, 1, int.MaxValue, "give N score points"),
+        GameOption.Number(ScoreDeveloperGrant.DayOption, 1, 26, "put the score track at day N (26: every day claimed)"),
+        GameOption.Switch(ScoreDeveloperGrant.GiftOption, "make the gift on its timer claimable now"),
+        GameOption.Switch(ScoreDeveloperGrant.GiftsDoneOption, "claim all three gifts (the next-gifts countdown shows)"),
+        GameOption.Switch(ScoreDeveloperGrant.ShowScoreOption, "open the Score tab"),
+        GameOption.Switch(ScoreDeveloperGrant.ShowWheelOption, "open the wheel window (from level 10)"),
+        GameOption.Switch(ScoreDeveloperGrant.SpinOption, "open the wheel window and take the free spin"),
         GameOption.Switch(OffersFeature.DevOffersOption, "every special offer starts now (from level 5)"),
         GameOption.Number(BonusFeature.DevAwayOption, 1, 24 * 60, "open the offline window for N minutes away"),
         GameOption.Number(ChallengesDeveloperGrant.ClaimedOption, 0, 20, "the first N challenges of the level are claimed"),

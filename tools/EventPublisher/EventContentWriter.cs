@@ -7,11 +7,11 @@ using TessarTycoonEvent;
 namespace Quillmoor.Tools.EventPublisher;
 
 /// <summary>What to publish: one event's number, start, length and name.</summary>
-public sealed record EventSpec(int Id, DateTime StartUtc, int DurationHours, string Name);
+public sealed record EventPlan(int Id, DateTime StartUtc, int DurationHours, string Name);
 
 /// <summary>
 /// Writes one event into a server's content folder: Events/Event{n}/ event.bin, english.csv and
-/// eventBackground.jpg, and the event's entry in Events/schedule.json, all from one <see cref="EventSpec"/>,
+/// eventBackground.jpg, and the event's entry in Events/schedule.json, all from one <see cref="EventPlan"/>,
 /// so what check.php announces and what the game downloads never disagree.
 /// </summary>
 public static class EventContentWriter
@@ -51,33 +51,33 @@ public static class EventContentWriter
     }
 
     /// <summary>Writes the three files, then the schedule entry (last, so an event is never announced without its files).</summary>
-    public static string Publish(string contentFolder, EventSpec spec)
+    public static string Publish(string contentFolder, EventPlan plan)
     {
-        if (spec.Id <= 0) throw new ArgumentException("The event number must be positive.");
-        if (spec.DurationHours <= 0) throw new ArgumentException("The event must last at least an hour.");
-        var folder = Path.Combine(contentFolder, "Events", "Event" + spec.Id.ToString(CultureInfo.InvariantCulture));
+        if (plan.Id <= 0) throw new ArgumentException("The event number must be positive.");
+        if (plan.DurationHours <= 0) throw new ArgumentException("The event must last at least an hour.");
+        var folder = Path.Combine(contentFolder, "Events", "Event" + plan.Id.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
 
-        var definition = GenerateRewardsFile.Generate(spec.Id, spec.StartUtc, spec.DurationHours);
+        var definition = GenerateRewardsFile.Generate(plan.Id, plan.StartUtc, plan.DurationHours);
         var bytes = RecordSerializer.ToBytes(definition);
-        if (GenerateRewardsFile.Read(bytes, spec.Id, out var error) is null) throw new InvalidOperationException("The definition does not read back: " + error);
+        if (GenerateRewardsFile.Read(bytes, plan.Id, out var error) is null) throw new InvalidOperationException("The definition does not read back: " + error);
         WriteAtomically(Path.Combine(folder, "event.bin"), bytes);
-        WriteAtomically(Path.Combine(folder, "english.csv"), Encoding.UTF8.GetBytes(Translations(spec)));
+        WriteAtomically(Path.Combine(folder, "english.csv"), Encoding.UTF8.GetBytes(Translations(plan)));
         WriteAtomically(Path.Combine(folder, "eventBackground.jpg"), BackgroundJpeg());
 
-        var schedule = ReadSchedule(contentFolder).Where(e => e.Id != spec.Id).ToList();
-        schedule.Add(new ScheduleEntry { Id = spec.Id, Start = spec.StartUtc, DurationHours = spec.DurationHours, Name = spec.Name });
+        var schedule = ReadSchedule(contentFolder).Where(e => e.Id != plan.Id).ToList();
+        schedule.Add(new ScheduleEntry { Id = plan.Id, Start = plan.StartUtc, DurationHours = plan.DurationHours, Name = plan.Name });
         schedule.Sort((a, b) => a.Start.CompareTo(b.Start));
         WriteAtomically(Path.Combine(contentFolder, "Events", ScheduleFile), JsonSerializer.SerializeToUtf8Bytes(schedule, ScheduleJson));
         return folder;
     }
 
     /// <summary>The event's texts: key,text per line, no commas inside a text.</summary>
-    public static string Translations(EventSpec spec)
+    public static string Translations(EventPlan plan)
     {
         var lines = new (string Key, string Text)[]
         {
-            ("Event.Name", spec.Name),
+            ("Event.Name", plan.Name),
             ("Event.Desc", "Merge batteries of the same level to charge up. Every new battery level wins a prize."),
             ("Event.Production", "Power {value1}/s · {value2}"),
             ("Event.SuperemePass.Active", "Boost active {value}"),

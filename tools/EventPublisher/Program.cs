@@ -23,7 +23,7 @@ for (int i = 0; i < args.Length; i++)
             return 2;
     }
 }
-var spec = new EventSpec(id ?? EventContentWriter.NextId(content), DateTime.SpecifyKind(start, DateTimeKind.Utc), hours, name);
-var folder = EventContentWriter.Publish(content, spec);
-Console.WriteLine($"Published event {spec.Id} \"{spec.Name}\": {spec.StartUtc:u}, {spec.DurationHours} h, files in {folder}");
+var plan = new EventPlan(id ?? EventContentWriter.NextId(content), DateTime.SpecifyKind(start, DateTimeKind.Utc), hours, name);
+var folder = EventContentWriter.Publish(content, plan);
+Console.WriteLine($"Published event {plan.Id} \"{plan.Name}\": {plan.StartUtc:u}, {plan.DurationHours} h, files in {folder}");
 return 0;

@@ -24,6 +24,10 @@ internal sealed class Painter : ILookPainter
     private uint _lastColor;
     private Vector2 _lastUv;
     private bool _stateKnown;
+    private readonly List<PaintVertex> _rasterScratch = new();
+
+    /// <summary>When set, shapes go into this CPU picture instead of rlgl (no window needed).</summary>
+    public SoftwareRaster? Raster { get; set; }
 
     public void Init()
     {
@@ -104,6 +108,11 @@ internal sealed class Painter : ILookPainter
     /// <summary>A convex polygon (3 or 4 corners here), clipped when a clip is set.</summary>
     private void Polygon(uint texture, ReadOnlySpan<PaintVertex> vertices)
     {
+        if (Raster != null)
+        {
+            ToRaster(vertices);
+            return;
+        }
         if (_clip != null)
         {
             _poly.Clear();
@@ -128,6 +137,21 @@ internal sealed class Painter : ILookPainter
         {
             Emit(vertices[0]); Emit(vertices[1]); Emit(vertices[2]); Emit(vertices[2]);
         }
+    }
+
+    private void ToRaster(ReadOnlySpan<PaintVertex> vertices)
+    {
+        _poly.Clear();
+        foreach (var v in vertices) _poly.Add(v);
+        if (_clip != null) Geometry.ClipConvex(_poly, _clip, _scratch);
+        if (_poly.Count < 3) return;
+        _rasterScratch.Clear();
+        foreach (var v in _poly)
+        {
+            var c = v.Color with { A = v.Color.A * AlphaScale };
+            _rasterScratch.Add(new PaintVertex(Vector2.Transform(v.Pos, _m), v.Uv, c));
+        }
+        Raster!.Polygon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rasterScratch));
     }
 
     private PaintVertex V(Vector2 p, Color4 c) => new(p, _whiteUv, c);

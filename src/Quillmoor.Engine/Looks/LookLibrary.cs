@@ -29,6 +29,9 @@ public delegate void LookDrawer(ILookPainter painter, RectF rect, Color4 color, 
 /// </summary>
 public static class LookLibrary
 {
+    /// <summary>The look the backend turns into the program's icon (window, launcher); no icon when none is registered.</summary>
+    public const string ProgramIcon = "program_icon";
+
     private sealed record Entry(LookDrawer Draw, bool ResizesWhenFilled);
 
     private static readonly Dictionary<string, Entry> Looks = new(StringComparer.Ordinal);

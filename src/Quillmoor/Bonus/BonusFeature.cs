@@ -25,8 +25,7 @@ public sealed class BonusFeature : IGameFeature
 
     public static int DevAway(string[] args)
     {
-        int i = Array.IndexOf(args, DevAwayOption);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer,
+        return int.TryParse(DeveloperSwitch.Value(args, DevAwayOption), System.Globalization.NumberStyles.Integer,
             System.Globalization.CultureInfo.InvariantCulture, out int m) && m > 0 ? m : 0;
     }
 

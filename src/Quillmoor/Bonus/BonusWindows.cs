@@ -38,8 +38,7 @@ public static class BonusWindows
         manager.rate = new Template("Rate", BuildRate);
 
         var window = BuildPage(manager);
-        PopUpScenePart.SetTabWindow(manager, LowerTab.TabBonus, window);
-        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
+        PopUpScenePart.PlaceTabWindow(canvas, manager, LowerTab.TabBonus, window);
         return window;
     }
 

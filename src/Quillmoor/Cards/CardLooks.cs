@@ -73,6 +73,15 @@ public static class CardLooks
 
     public static Color4 GroupHue(int groupIndex) => TessarColors.GROUP[System.Math.Clamp(groupIndex, 0, TessarColors.GROUP.Length - 1)];
 
+    /// <summary>A small card tile: the group's hue (or the rarity's) with the kind's glyph in its "Glyph" child.</summary>
+    public static void PaintSmallIcon(Node? icon, Card shown)
+    {
+        if (icon == null) return;
+        int? g = GroupOnScreen(shown);
+        if (icon.GetComponent<Image>() is { } tile) tile.Color = g is { } gi ? GroupHue(gi) : RarityColor(shown.cardRank);
+        if (icon.Find("Glyph")?.GetComponent<Label>() is { } glyph) glyph.Text = Glyph(shown.cardType);
+    }
+
     /// <summary>
     /// The group a card belongs to on screen: its own group, or for an item card the group of its
     /// item; null for the all-groups cards.

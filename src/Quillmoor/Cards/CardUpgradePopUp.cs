@@ -59,8 +59,8 @@ public class CardUpgradePopUp : PopUpScale
         if (cardname != null) cardname.Text = shown.name;
         if (level != null) level.Text = Platform.Localization.Get("CardItem.Level", ("value", Num(shown.level + 1)));
 
-        SetSmallIcon(smallIcon1, shown);
-        SetSmallIcon(smallIcon2, shown);
+        CardLooks.PaintSmallIcon(smallIcon1, shown);
+        CardLooks.PaintSmallIcon(smallIcon2, shown);
         if (speeed != null) speeed.Text = CardEffects.ValueText(shown.cardType, shown.level);
 
         bool owned = shown.HasMinCards();
@@ -145,49 +145,22 @@ public class CardUpgradePopUp : PopUpScale
         if (resIconGlyph != null) resIconGlyph.Text = CardLooks.GroupGlyph(gi);
     }
 
-    private static void SetSmallIcon(Node? icon, Card shown)
-    {
-        if (icon == null) return;
-        int? g = CardLooks.GroupOnScreen(shown);
-        var tile = icon.GetComponent<Image>();
-        if (tile != null) tile.Color = g is { } gi ? CardLooks.GroupHue(gi) : CardLooks.RarityColor(shown.cardRank);
-        var glyph = icon.Find("Glyph")?.GetComponent<Label>();
-        if (glyph != null) glyph.Text = CardLooks.Glyph(shown.cardType);
-    }
-
     /// <summary>The upgrade button: spends copies and energy for the next level and shows what changed.</summary>
     public void Promote()
     {
         if (card == null) return;
-        var game = Game.singleton;
-        var result = CardUpgrade.Upgrade(card, out int missing);
-        if (result == CardUpgradeResult.NotEnoughEnergy)
-        {
-            if (game != null) game.ShowLackOfEnergy(missing);
-            else Log.Warning($"Card {card.ID}: {missing} energy short for the upgrade.");
-            return;
-        }
+        var result = CardUpgradeScreens.TryUpgrade(card);
+        if (result == CardUpgradeResult.NotEnoughEnergy) return;
         if (result != CardUpgradeResult.Upgraded)
         {
             Init(card);
             return;
         }
 
-        int l = card.level;
-        var popUps = game?.popUpManager;
-        var levelUpWindow = popUps?.Create<ShowCartLevelUpPopUp>(popUps.showCartLevelUpPopUp);
-        if (levelUpWindow == null) Log.Warning("Obiekt popUpManager.showCartLevelUpPopUp nie został zainicjalizowany");
-        levelUpWindow?.SetLevel(l);
-        levelUpWindow?.SetIcon(card);
-
+        var game = Game.singleton;
         if (game != null) game.RebuildCardStats();
         else CardsManager.Current?.Rebuild();
-
-        if (levelUpWindow != null)
-        {
-            ShowCartLevelUpPopUp.Fill(levelUpWindow, card);
-            levelUpWindow.Open();
-        }
+        CardUpgradeScreens.ShowLevelUp(card);
         game?._UpdateEvent();
         if (card.cardRank == CardRank.Common) card.UpdateItemLevel();
 

@@ -37,10 +37,10 @@ public static class CardsDeveloperGrant
     public static bool Apply(string[] args)
     {
         args ??= [];
-        int? level = Read(args, LevelOption, 1, System.Math.Max(1, GameData.MaxLevels));
-        int? copies = Read(args, CardsOption, 1, 1_000_000);
-        int? energy = Read(args, EnergyOption, 1, int.MaxValue);
-        int? showCard = Read(args, ShowCardOption, 1, int.MaxValue);
+        int? level = DeveloperSwitch.Number(args, LevelOption, 1, System.Math.Max(1, GameData.MaxLevels));
+        int? copies = DeveloperSwitch.Number(args, CardsOption, 1, 1_000_000);
+        int? energy = DeveloperSwitch.Number(args, EnergyOption, 1, int.MaxValue);
+        int? showCard = DeveloperSwitch.Number(args, ShowCardOption, 1, int.MaxValue);
         bool showCards = showCard != null || args.Contains(ShowCardsOption);
         string? preset = ReadText(args, PresetOption);
         if (preset == null && level == null && copies == null && energy == null && !showCards) return false;
@@ -108,7 +108,7 @@ public static class CardsDeveloperGrant
     /// </summary>
     public static void ApplyOnceLoaded(string[] args)
     {
-        if (args == null || !args.Any(a => a.StartsWith("--dev-", StringComparison.Ordinal))) return;
+        if (!DeveloperSwitch.AnyGiven(args)) return;
         var scene = SceneManager.Current;
         if (scene == null)
         {
@@ -141,22 +141,6 @@ public static class CardsDeveloperGrant
                 return null;
             }
             if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) return args[i][(option.Length + 1)..];
-        }
-        return null;
-    }
-
-    private static int? Read(string[] args, string option, int min, int max)
-    {
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? text = null;
-            if (args[i] == option) text = i + 1 < args.Length ? args[i + 1] : null;
-            else if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) text = args[i][(option.Length + 1)..];
-            else continue;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max)
-                return value;
-            Log.Warning($"Developer option {option} needs a whole number from {min} to {max}, got '{text}'; ignored.");
-            return null;
         }
         return null;
     }

@@ -27,9 +27,7 @@ public static class CardsWindow
         var cards = host.GetComponent<CardsManager>() ?? host.AddComponent<CardsManager>();
 
         var window = BuildCardsPopUp(manager, cards);
-        PopUpScenePart.SetTabWindow(manager, LowerTab.TabCards, window);
-        // No stand-in and no holder to find the tab windows by: put it with them by path.
-        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
+        PopUpScenePart.PlaceTabWindow(canvas, manager, LowerTab.TabCards, window);
 
         manager.cardUpgradePopUp = new Template("CardUpgradePopUp", BuildCardUpgradePopUp);
         manager.showCartLevelUpPopUp = new Template("ShowCartLevelUpPopUp", BuildLevelUpPopUp);

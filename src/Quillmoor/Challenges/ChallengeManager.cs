@@ -199,12 +199,33 @@ public sealed class ChallengeManager
     // ---- progress -----------------------------------------------------------------------------------
 
     /// <summary>Resource added to a group.</summary>
-    public void CollectTab(GroupeID tab, BigInteger value) =>
-        Advance(c => c.challengeType == ChallengeType.CollectTab && c.tab == (int)tab, c => c.current += value);
+    // These two come from every cycle end: written out, so no closures are made per call.
+    public void CollectTab(GroupeID tab, BigInteger value)
+    {
+        var list = currentChallenge;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!IsAdvancing(c) || c.challengeType != ChallengeType.CollectTab || c.tab != (int)tab) continue;
+            c.current += value;
+            UpdateChallengeButton(c);
+        }
+    }
 
     /// <summary>The item's owned count has changed to <paramref name="value"/>.</summary>
-    public void OwnItem(int id, BigInteger value) =>
-        Advance(c => c.challengeType == ChallengeType.OwnItem && c.itemID == id, c => c.current = value);
+    public void OwnItem(int id, BigInteger value)
+    {
+        var list = currentChallenge;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!IsAdvancing(c) || c.challengeType != ChallengeType.OwnItem || c.itemID != id) continue;
+            c.current = value;
+            UpdateChallengeButton(c);
+        }
+    }
+
+    private static bool IsAdvancing(Challenge c) => c.state == Challenge.Active && c.challengeButton != null;
 
     /// <summary>Card copies were received.</summary>
     public void CollectCard(int n)

@@ -32,8 +32,7 @@ public static class ChestWindows
     {
         BuildTemplates(manager);
         var window = BuildShop(manager);
-        PopUpScenePart.SetTabWindow(manager, LowerTab.TabBonus, window);
-        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
+        PopUpScenePart.PlaceTabWindow(canvas, manager, LowerTab.TabBonus, window);
         return window;
     }
 

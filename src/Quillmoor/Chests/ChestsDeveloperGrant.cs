@@ -26,7 +26,7 @@ public static class ChestsDeveloperGrant
         var game = Game.singleton;
         if (game == null) return false;
         bool any = false;
-        if (Value(args, FreeChestOption) is { } free)
+        if (DeveloperSwitch.Value(args, FreeChestOption) is { } free)
         {
             any = true;
             if (int.TryParse(free, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 2)
@@ -39,13 +39,13 @@ public static class ChestsDeveloperGrant
             }
             else Log.Warning($"Developer option {FreeChestOption} needs 1 or 2, got '{free}'; ignored.");
         }
-        if (Value(args, CrystalsOption) is { } crystals)
+        if (DeveloperSwitch.Value(args, CrystalsOption) is { } crystals)
         {
             any = true;
             if (int.TryParse(crystals, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) game.AddCrystal(n);
             else Log.Warning($"Developer option {CrystalsOption} needs a whole number above 0, got '{crystals}'; ignored.");
         }
-        if (Value(args, NextFreeOption) is { } next)
+        if (DeveloperSwitch.Value(args, NextFreeOption) is { } next)
         {
             any = true;
             if (Enum.TryParse<ChestType>(next, ignoreCase: true, out var nextKind) && Enum.IsDefined(nextKind)) GameData.freeChestType = nextKind;
@@ -56,7 +56,7 @@ public static class ChestsDeveloperGrant
             any = true;
             game.OpenTabBonus();
         }
-        if (Value(args, OpenChestOption) is { } kind)
+        if (DeveloperSwitch.Value(args, OpenChestOption) is { } kind)
         {
             any = true;
             if (Enum.TryParse<ChestType>(kind, ignoreCase: true, out var chest) && Enum.IsDefined(chest)) new OpenChest().Open(chest, true, true);
@@ -65,34 +65,15 @@ public static class ChestsDeveloperGrant
         return any;
     }
 
-    private static string[]? _pending;
-    private static int _loadedTicks;
+    // A tick after the load, so the card switches (a raised level) are in place first.
+    private static readonly PendingDeveloperSwitches Pending = new(ticksAfterLoad: 2);
 
     /// <summary>Keeps the switches for the chests' upkeep to apply once the game has loaded (once per run).</summary>
-    public static void ApplyOnceLoaded(string[] args)
-    {
-        if (args == null || !args.Any(a => a.StartsWith("--dev-", StringComparison.Ordinal))) return;
-        _pending = args;
-    }
+    public static void ApplyOnceLoaded(string[] args) => Pending.Keep(args);
 
     /// <summary>Called by the chests' feature every second: applies kept switches once the game has loaded.</summary>
     internal static void ApplyPending(Game game)
     {
-        if (_pending == null || !game.gameISLoaded || game != Game.singleton) return;
-        // A tick after the load, so the card switches (a raised level) are in place first.
-        if (++_loadedTicks < 2) return;
-        var args = _pending;
-        _pending = null;
-        Apply(args);
-    }
-
-    private static string? Value(string[] args, string option)
-    {
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == option) return i + 1 < args.Length ? args[i + 1] : "";
-            if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) return args[i][(option.Length + 1)..];
-        }
-        return null;
+        if (Pending.TakeWhenDue(game) is { } args) Apply(args);
     }
 }

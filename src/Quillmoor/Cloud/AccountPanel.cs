@@ -24,9 +24,17 @@ public sealed class AccountPanel : Behaviour
     public void Refresh()
     {
         if (idLabel == null) return;
-        var text = Platform.Localization.Get("Splash.AccoundID").Replace("{value}", GameData.accountId);
+        // Every frame while the Settings window is open: the line is made only when the id or the language's text changed.
+        var template = Platform.Localization.Get("Splash.AccoundID");
+        if (ReferenceEquals(template, _shownTemplate) && ReferenceEquals(GameData.accountId, _shownId) && ReferenceEquals(idLabel.Text, _shownText)) return;
+        var text = template.Replace("{value}", GameData.accountId);
         if (idLabel.Text != text) idLabel.Text = text;
+        _shownTemplate = template;
+        _shownId = GameData.accountId;
+        _shownText = idLabel.Text;
     }
+
+    private string? _shownTemplate, _shownId, _shownText;
 
     /// <summary>Puts the account id on the system clipboard.</summary>
     public void Copy()

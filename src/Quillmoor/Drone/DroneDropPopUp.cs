@@ -121,9 +121,19 @@ public class DroneDropPopUp : PopUpScale
     {
         if (resetInText == null) return;
         bool none = GameData.countDeliveryFree <= 0;
-        resetInText.Node.SetActive(none);
-        if (none) resetInText.Text = Placeholders.Fill(trResetIn, ("value", Utilities.Timer.FormatTime(DroneRules.SecondsToRefill(Clock.Now))));
+        if (resetInText.Node.ActiveSelf != none) resetInText.Node.SetActive(none);
+        if (!none) return;
+        // Every frame while the window is open: the text is made again only when its second changes.
+        long seconds = DroneRules.SecondsToRefill(Clock.Now);
+        if (seconds == _resetInSeconds && ReferenceEquals(trResetIn, _resetInTemplate) && ReferenceEquals(resetInText.Text, _resetInShown)) return;
+        resetInText.Text = Placeholders.Fill(trResetIn, ("value", Utilities.Timer.FormatTime(seconds)));
+        _resetInSeconds = seconds;
+        _resetInTemplate = trResetIn;
+        _resetInShown = resetInText.Text;
     }
+
+    private long _resetInSeconds = -1;
+    private string? _resetInTemplate, _resetInShown;
 
     /// <summary>The claim button: the gain, the counters, the reports; then the window closes.</summary>
     public void GetReward()

@@ -288,16 +288,27 @@ public partial class Game : Behaviour
         UpdateLevel();
     }
 
+    // Called on every cycle end of a first item: a text is formatted only when its amount moved.
+    private readonly ShownNumber[] _shownCash = { new(), new(), new(), new(), new() };
+    private readonly ShownNumber _shownWorkers = new(), _shownEnergy = new(), _shownCrystals = new();
+
     public void UpdateGroups()
     {
-        var labels = new[] { cash1, cash2, cash3, cash4, cash5 };
-        for (int i = 0; i < labels.Length; i++)
-            if (labels[i] != null) labels[i]!.Text = BigIntegerManager.FormatNumber(GameData.group[i].currentCach);
+        SetCash(cash1, 0);
+        SetCash(cash2, 1);
+        SetCash(cash3, 2);
+        SetCash(cash4, 3);
+        SetCash(cash5, 4);
     }
 
-    public void UpdateWorkers() { if (WorkersText != null) WorkersText.Text = BigIntegerManager.FormatNumber(GameData.AllDrovans); }
-    public void UpdateEnergy() { if (EnergyText != null) EnergyText.Text = BigIntegerManager.FormatNumber(GameData.chakra); }
-    public void UpdateDiamond() { if (CrystalText != null) CrystalText.Text = BigIntegerManager.FormatNumber(GameData.coins); }
+    private void SetCash(Label? label, int i)
+    {
+        if (label != null) label.Text = _shownCash[i].Format(GameData.group[i].currentCach);
+    }
+
+    public void UpdateWorkers() { if (WorkersText != null) WorkersText.Text = _shownWorkers.Format(GameData.AllDrovans); }
+    public void UpdateEnergy() { if (EnergyText != null) EnergyText.Text = _shownEnergy.Format(GameData.chakra); }
+    public void UpdateDiamond() { if (CrystalText != null) CrystalText.Text = _shownCrystals.Format(GameData.coins); }
     public void UpdateLevel() { if (LevelText != null) LevelText.Text = GameData.level.ToString(System.Globalization.CultureInfo.InvariantCulture); }
 
     // ---- currencies -----------------------------------------------------------------------------

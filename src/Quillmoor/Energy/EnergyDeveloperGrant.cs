@@ -59,8 +59,7 @@ public static class EnergyDeveloperGrant
             }
         }
         if (args.Contains(ClaimAllOption)) EnergyFeature.ClaimBeforeRankUp(() => Log.Info("Developer grant: the rank-up would go on here."));
-        int i = Array.IndexOf(args, ShowBoxOption);
-        if (i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+        if (int.TryParse(DeveloperSwitch.Value(args, ShowBoxOption), NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
         {
             if (game.GetItem(id) is { } item) item.OnShowUpgradeBox();
             else Log.Warning($"Developer grant: no item {id}.");

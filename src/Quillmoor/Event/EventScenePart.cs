@@ -36,8 +36,7 @@ public static class EventScenePart
 
         var window = BuildWindow(manager, cameras);
         window.Bind(content);
-        PopUpScenePart.SetTabWindow(manager, LowerTab.TabEvent, window);
-        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
+        PopUpScenePart.PlaceTabWindow(canvas, manager, LowerTab.TabEvent, window);
         return window;
     }
 
@@ -230,8 +229,7 @@ public static class EventScenePart
         dim.AddComponent(new Image { Sprite = "white", Color = new Color4(0, 0, 0, 0.6f) });
         dim.SetActive(false);
         var node = canvas.AddChild("ExitPopUp").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(1200, 0), new Vector2(900, 760));
-        node.AddChild("Shadow").Stretch(-24, -16, -24, -40).AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });
-        node.AddChild("Panel").Stretch().AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL, CornerRadius = 24 });
+        WindowTemplates.PanelFace(node);
         var bar = UiKit.At(node, "TitleBar", 0, 0, 900, 140);
         bar.AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL_LIGHT, CornerRadius = 24, RaycastTarget = false });
         UiKit.FillText(bar, "Title", T("Event.Exit.Title"), UiKit.TitleSize, TessarColors.WHITE, TextAnchor.MiddleCenter, bold: true).Shadow = true;

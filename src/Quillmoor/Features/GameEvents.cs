@@ -114,27 +114,35 @@ public sealed class GameEvents
     public void RaiseTutorialStep14Due() => Raise(TutorialStep14Due);
     public void RaiseSceneReloading() => Raise(SceneReloading);
 
+    // Raised on every cycle end (ItemOwned, TabCollected): the listeners are walked without a copy of
+    // the list or a closure per call.
     private static void Raise(Action? handlers)
     {
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList()) Run(() => ((Action)h)(), h);
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(); }
+            catch (Exception e) { Report(h, e); }
+        }
     }
 
     private static void Raise<T>(Action<T>? handlers, T a)
     {
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList()) Run(() => ((Action<T>)h)(a), h);
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(a); }
+            catch (Exception e) { Report(h, e); }
+        }
     }
 
     private static void Raise<T1, T2>(Action<T1, T2>? handlers, T1 a, T2 b)
     {
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList()) Run(() => ((Action<T1, T2>)h)(a, b), h);
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(a, b); }
+            catch (Exception e) { Report(h, e); }
+        }
     }
 
-    private static void Run(Action call, Delegate listener)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Error($"Game event listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name} failed: {e}"); }
-    }
+    private static void Report(Delegate listener, Exception e)
+        => Log.Error($"Game event listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name} failed: {e}");
 }

@@ -6,23 +6,21 @@ namespace Tessar;
 /// <summary>
 /// One card just received and how many copies: its picture with the rarity frame and the new-card
 /// ribbon, level, copies towards the next level, and what it does now and at the next level.
-/// Pressing it, anywhere, closes it and runs <see cref="onClick"/> once.
+/// Pressing it, anywhere, closes it and runs <see cref="RewardChainPopUp.onClick"/> once.
 /// </summary>
-public class RewardCard : PopUpScale
+public class RewardCard : RewardChainPopUp
 {
     public Label? cartName, cartRarity, cartLevel, cartCount, rewardSumaryText, cartDesc, cartBonus, cartBonus2, progressText;
     public CardPictureView? cardImage;
     public Node? cardBonusIcon, cardBonus2Icon, promoteGroup, autoObj, ribbonNew;
     public Image? progressBar;
     public Image? rarityBadge;
-    public Action? onClick;
 
     // Loaded the first time the window is filled.
     public string? trCardLevel, trMax, tlRewardRemainingText, trAutomateSpeed;
 
     public Card? card;
     public int count, remain;
-    private bool _pressed;
 
     private void LoadTexts()
     {
@@ -95,8 +93,8 @@ public class RewardCard : PopUpScale
             if (hasNext) cartBonus2.Text = ValueLine(shown, shown.level + 1);
         }
         cardBonus2Icon?.SetActive(hasNext);
-        SetIcon(cardBonusIcon, shown);
-        SetIcon(cardBonus2Icon, shown);
+        CardLooks.PaintSmallIcon(cardBonusIcon, shown);
+        CardLooks.PaintSmallIcon(cardBonus2Icon, shown);
     }
 
     /// <summary>The effect in words, with the item or group it works on.</summary>
@@ -118,46 +116,7 @@ public class RewardCard : PopUpScale
         return texts.Get("Card.Replace", ("value", figure), ("element", effect));
     }
 
-    private static void SetIcon(Node? icon, Card shown)
-    {
-        if (icon == null) return;
-        int? g = CardLooks.GroupOnScreen(shown);
-        if (icon.GetComponent<Image>() is { } tile) tile.Color = g is { } gi ? CardLooks.GroupHue(gi) : CardLooks.RarityColor(shown.cardRank);
-        if (icon.Find("Glyph")?.GetComponent<Label>() is { } glyph) glyph.Text = CardLooks.Glyph(shown.cardType);
-    }
-
     private static string Fill(string text, string value) => Placeholders.Fill(text, ("value", value));
 
-    public override void Open()
-    {
-        _pressed = false;
-        Platform.Audio.PlayEffect("WorkerAdd");
-        base.Open();
-        cartCount?.Node.PunchScale(0.3f, 0.5f, 6);
-    }
-
-    /// <summary>
-    /// Closed from outside (another window closing every dialog): the chain goes on as if pressed,
-    /// so it never waits for a window that is gone.
-    /// </summary>
-    public override void Close()
-    {
-        if (_pressed)
-        {
-            base.Close();
-            return;
-        }
-        OnPress();
-    }
-
-    /// <summary>The player pressed the window: once only, then the next window of the chain.</summary>
-    public void OnPress()
-    {
-        if (_pressed) return;
-        _pressed = true;
-        base.Close();
-        var next = onClick;
-        onClick = null;
-        next?.Invoke();
-    }
+    protected override (Node? part, float strength) OpenPunch => (cartCount?.Node, 0.3f);
 }

@@ -5,9 +5,9 @@ namespace Tessar;
 
 /// <summary>
 /// One non-card gain (energy, points, crystals, a group's production, a time jump) in its own
-/// window. Pressing it, anywhere, closes it and runs <see cref="onClick"/> once.
+/// window. Pressing it, anywhere, closes it and runs <see cref="RewardChainPopUp.onClick"/> once.
 /// </summary>
-public class RewardOthers : PopUpScale
+public class RewardOthers : RewardChainPopUp
 {
     public Label? cartName, cartDesc, cartCount, rewardSumaryText;
     public Image? cardBackgroud;
@@ -16,12 +16,10 @@ public class RewardOthers : PopUpScale
     public Label? cardIconGlyph;
     /// <summary>Backgrounds of the points, energy and resource kinds.</summary>
     public Color4 cardPoints = TessarColors.GOLD, cardChakra = TessarColors.ORANGE, cardRes = TessarColors.BLUE_BUTTON;
-    public Action? onClick;
 
     /// <summary>The entry shown, and the rewards still to come after it.</summary>
     public RewardList? record;
     public int remain;
-    private bool _pressed;
 
     private static string T(string key) => Platform.Localization.Get(key);
 
@@ -86,36 +84,5 @@ public class RewardOthers : PopUpScale
         _ => 24,
     };
 
-    public override void Open()
-    {
-        _pressed = false;
-        Platform.Audio.PlayEffect("WorkerAdd");
-        base.Open();
-        cardIcon?.Node.PunchScale(0.25f, 0.5f, 6);
-    }
-
-    /// <summary>
-    /// Closed from outside (another window closing every dialog): the chain goes on as if pressed,
-    /// so it never waits for a window that is gone.
-    /// </summary>
-    public override void Close()
-    {
-        if (_pressed)
-        {
-            base.Close();
-            return;
-        }
-        OnPress();
-    }
-
-    /// <summary>The player pressed the window: once only, then the next window of the chain.</summary>
-    public void OnPress()
-    {
-        if (_pressed) return;
-        _pressed = true;
-        base.Close();
-        var next = onClick;
-        onClick = null;
-        next?.Invoke();
-    }
+    protected override (Node? part, float strength) OpenPunch => (cardIcon?.Node, 0.25f);
 }

@@ -35,12 +35,7 @@ public static class RewardWindows
     /// </summary>
     public static Node BuildOpening()
     {
-        var root = new Node("ChestOpeningPopUp").Stretch();
-        var dim = root.AddChild("Background").Stretch();
-        dim.AddComponent(new Image { Sprite = "white", Color = new Color4(0, 0, 0, 0) });
-        var fade = dim.AddComponent<FadeInOut>();
-        dim.SetActive(false);
-
+        var (root, fade) = WindowTemplates.DimmedRoot("ChestOpeningPopUp");
         var window = root.AddChild("Window").Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 900));
         var name = UiKit.TextAt(window, "Name", 0, 20, 900, 100, "", 72, TessarColors.WHITE, TextAnchor.MiddleCenter, true);
         name.Shadow = true;
@@ -190,15 +185,9 @@ public static class RewardWindows
     /// </summary>
     public static Node BuildSummary()
     {
-        var root = new Node("ShowRewardPopUp").Stretch();
-        var dim = root.AddChild("Background").Stretch();
-        dim.AddComponent(new Image { Sprite = "white", Color = new Color4(0, 0, 0, 0) });
-        var fade = dim.AddComponent<FadeInOut>();
-        dim.SetActive(false);
-
+        var (root, fade) = WindowTemplates.DimmedRoot("ShowRewardPopUp");
         var window = root.AddChild("Window").Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, SummarySize);
-        window.AddChild("Shadow").Stretch(-24, -16, -24, -40).AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });
-        window.AddChild("Panel").Stretch().AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL, CornerRadius = 24 });
+        WindowTemplates.PanelFace(window);
         var bar = UiKit.At(window, "TitleBar", 0, 0, SummarySize.X, WindowTemplates.TitleBarHeight);
         bar.AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL_LIGHT, CornerRadius = 24, RaycastTarget = false });
         var title = UiKit.TextAt(bar, "Title", WindowTemplates.InnerPadding, 0, SummarySize.X - 2 * WindowTemplates.InnerPadding, WindowTemplates.TitleBarHeight,

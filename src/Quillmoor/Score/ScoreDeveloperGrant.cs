@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Engine;
 
 namespace Tessar;
@@ -16,22 +15,22 @@ namespace Tessar;
 /// </summary>
 public static class ScoreDeveloperGrant
 {
-    private static string[]? _pending;
-    private static int _loadedTicks;
+    public const string PointsOption = "--dev-points";
+    public const string DayOption = "--dev-day";
+    public const string GiftOption = "--dev-gift";
+    public const string GiftsDoneOption = "--dev-gifts-done";
+    public const string ShowScoreOption = "--dev-show-score";
+    public const string ShowWheelOption = "--dev-show-wheel";
+    public const string SpinOption = "--dev-spin";
 
-    public static void ApplyOnceLoaded(string[] args)
-    {
-        if (args == null || !args.Any(a => a.StartsWith("--dev-", StringComparison.Ordinal))) return;
-        _pending = args;
-    }
+    // Three ticks after the load, after the card and chest switches.
+    private static readonly PendingDeveloperSwitches Pending = new(ticksAfterLoad: 3);
+
+    public static void ApplyOnceLoaded(string[] args) => Pending.Keep(args);
 
     internal static void ApplyPending(Game game)
     {
-        if (_pending == null || !game.gameISLoaded || game != Game.singleton) return;
-        if (++_loadedTicks < 3) return;
-        var args = _pending;
-        _pending = null;
-        Apply(game, args);
+        if (Pending.TakeWhenDue(game) is { } args) Apply(game, args);
     }
 
     public static void Apply(Game game, string[] args)
@@ -39,44 +38,30 @@ public static class ScoreDeveloperGrant
         var score = game.Features.Get<ScoreFeature>();
         if (score == null) return;
         if (GameData.level > 5) GameData.EnableCollectPoints = true;
-        if (Number(args, "--dev-day") is { } day)
+        if (DeveloperSwitch.Number(args, DayOption) is { } day)
         {
             if (day is >= 1 and <= 26) { GameData.currentDay = day - 1; score.ResetCalendarTo(day - 1); }
-            else Log.Warning("Developer option --dev-day needs 1 to 26; ignored.");
+            else Log.Warning($"Developer option {DayOption} needs 1 to 26; ignored.");
         }
-        if (Number(args, "--dev-points") is { } points)
+        if (DeveloperSwitch.Number(args, PointsOption) is { } points)
         {
             if (points > 0) { GameData.points += points; score.UpdateScore(); }
-            else Log.Warning("Developer option --dev-points needs a whole number above 0; ignored.");
+            else Log.Warning($"Developer option {PointsOption} needs a whole number above 0; ignored.");
         }
-        if (args.Contains("--dev-gift")) score.UpdateReward();
-        if (args.Contains("--dev-gifts-done"))
+        if (args.Contains(GiftOption)) score.UpdateReward();
+        if (args.Contains(GiftsDoneOption))
         {
             foreach (var slot in score.gifts) slot.state = State.Claimed;
             score.AllButtonClaimed();
             score.UpdateScore();
         }
-        if (args.Contains("--dev-show-score")) game.OpenTabScore();
-        if (args.Contains("--dev-show-wheel") || args.Contains("--dev-spin"))
+        if (args.Contains(ShowScoreOption)) game.OpenTabScore();
+        if (args.Contains(ShowWheelOption) || args.Contains(SpinOption))
         {
             var side = game.Node.Scene?.AllNodes().Select(n => n.GetComponent<WheelOfFortuneSow>()).FirstOrDefault(s => s != null);
             side?.Show();
-            if (args.Contains("--dev-spin"))
+            if (args.Contains(SpinOption))
                 game.Node.Scene?.AllNodes().Select(n => n.GetComponent<WheelPopUp>()).FirstOrDefault(p => p != null)?.WatchAd();
         }
-    }
-
-    private static int? Number(string[] args, string option)
-    {
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? text = args[i] == option ? (i + 1 < args.Length ? args[i + 1] : "")
-                : args[i].StartsWith(option + "=", StringComparison.Ordinal) ? args[i][(option.Length + 1)..] : null;
-            if (text == null) continue;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
-            Log.Warning($"Developer option {option} needs a whole number, got '{text}'; ignored.");
-            return null;
-        }
-        return null;
     }
 }

@@ -24,8 +24,7 @@ public static class ScoreWindows
         // The wheel is the other reward schedule; its button and window come with the score window.
         WheelWindows.Build(canvas, manager);
         var window = BuildWindow(manager);
-        PopUpScenePart.SetTabWindow(manager, LowerTab.TabScore, window);
-        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas);
+        PopUpScenePart.PlaceTabWindow(canvas, manager, LowerTab.TabScore, window);
         return window;
     }
 

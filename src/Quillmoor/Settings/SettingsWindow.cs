@@ -19,8 +19,7 @@ public static class SettingsWindow
     {
         if (manager.settingPopUp is SettingsPopUp built) return built;
         var window = BuildWindow(manager);
-        PopUpScenePart.SetTabWindow(manager, LowerTab.TabSetting, window, replaceNow: true);
-        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas.Find("PopUps") ?? canvas);
+        PopUpScenePart.PlaceTabWindow(canvas, manager, LowerTab.TabSetting, window, replaceNow: true);
         var layer = canvas.Find("PopUps") ?? canvas;
         window.privacyPolicy = BuildPrivacy(layer);
         // The notice comes up over the game once the splash has gone, until the player has closed it.

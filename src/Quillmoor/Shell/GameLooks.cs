@@ -64,6 +64,7 @@ public static class GameLooks
         var painted = new PaintedLooks();
         LookLibrary.Register("lock", (p, r, c, _) => painted.Lock(p, Geometry.Square(r), c));
         LookLibrary.Register("door", painted.Door);
+        LookLibrary.Register(LookLibrary.ProgramIcon, (p, r, c, _) => painted.ProgramIcon(p, Geometry.Square(r), c));
 
         foreach (var (clip, sound) in Clips) SoundClips.Register(clip, sound);
     }
@@ -97,6 +98,49 @@ public static class GameLooks
             _a.Clear();
             _a.Add(P(0.47f, 0.70f)); _a.Add(P(0.53f, 0.70f)); _a.Add(P(0.545f, 0.84f)); _a.Add(P(0.455f, 0.84f));
             p.Fill(_a, new Shade(hole));
+        }
+
+        /// <summary>The program's icon: an amber gear on a navy tile with an energy bolt in its hub.</summary>
+        public void ProgramIcon(ILookPainter p, RectF s, Color4 c)
+        {
+            float u = s.Width;
+            Vector2 P(float x, float y) => new(s.X + x * u, s.Y + y * u);
+            LookShapes.Rounded(p, s, 0.2f * u, _a);
+            p.Fill(_a, new Shade(TessarColors.PANEL_LIGHT * c, TessarColors.NAVY * c, s.Y, s.Bottom));
+
+            var centre = P(0.5f, 0.5f);
+            var amber = new Color4(1f, 0.80f, 0.30f) * c;
+            var deep = TessarColors.YELLOW_BUTTON * c;
+            var gear = new Shade(amber, LookShapes.Darker(deep, 0.9f), s.Y + 0.12f * u, s.Y + 0.88f * u);
+            const int teeth = 8;
+            for (int i = 0; i < teeth; i++)
+            {
+                // Each tooth a trapezoid from inside the rim outward, narrower at its tip.
+                float a = i * MathF.Tau / teeth;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var side = new Vector2(-dir.Y, dir.X);
+                _a.Clear();
+                _a.Add(centre + dir * 0.26f * u + side * 0.075f * u);
+                _a.Add(centre + dir * 0.385f * u + side * 0.052f * u);
+                _a.Add(centre + dir * 0.385f * u - side * 0.052f * u);
+                _a.Add(centre + dir * 0.26f * u - side * 0.075f * u);
+                p.Fill(_a, gear);
+            }
+            int n = Geometry.CircleSegments(0.3f * u * p.PixelsPerUnit);
+            Geometry.Ellipse(new RectF(centre.X - 0.3f * u, centre.Y - 0.3f * u, 0.6f * u, 0.6f * u), n, _a);
+            Geometry.Ellipse(new RectF(centre.X - 0.17f * u, centre.Y - 0.17f * u, 0.34f * u, 0.34f * u), n, _b);
+            p.Band(_a, _b, true, centre, gear);
+            Geometry.Ellipse(new RectF(centre.X - 0.175f * u, centre.Y - 0.175f * u, 0.35f * u, 0.35f * u), n, _a);
+            p.Fill(_a, new Shade(TessarColors.NAVY * c));
+
+            // The bolt: two blades that overlap at the jog.
+            var bolt = new Shade(new Color4(1f, 0.62f, 0.1f) * c, TessarColors.ORANGE * c, s.Y + 0.30f * u, s.Y + 0.70f * u);
+            _a.Clear();
+            _a.Add(P(0.60f, 0.29f)); _a.Add(P(0.565f, 0.515f)); _a.Add(P(0.39f, 0.54f));
+            p.Fill(_a, bolt);
+            _a.Clear();
+            _a.Add(P(0.61f, 0.46f)); _a.Add(P(0.40f, 0.71f)); _a.Add(P(0.435f, 0.485f));
+            p.Fill(_a, bolt);
         }
 
         public void Door(ILookPainter p, RectF r, Color4 c, float cornerRadius)

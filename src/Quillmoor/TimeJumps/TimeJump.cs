@@ -32,6 +32,8 @@ public class TimeJump : Behaviour
     public string readyNowTL = "", useTL = "";
 
     private string? _shown;
+    private long _shownSeconds = -1;
+    private string? _shownCountdown;
 
     public bool IsFree => crystal <= 0;
 
@@ -85,7 +87,14 @@ public class TimeJump : Behaviour
         var left = GameData.timeJumpNext - Clock.Now;
         if (left > TimeSpan.Zero)
         {
-            SetText(Utilities.Timer.FormatTime((long)System.Math.Ceiling(left.TotalSeconds)));
+            // Runs every frame while shown: the text is made again only when its second changes.
+            long seconds = (long)System.Math.Ceiling(left.TotalSeconds);
+            if (seconds != _shownSeconds || !ReferenceEquals(_shown, _shownCountdown))
+            {
+                SetText(Utilities.Timer.FormatTime(seconds));
+                _shownSeconds = seconds;
+                _shownCountdown = _shown;
+            }
             SetLook(ButtonLook.Grey);
         }
         else

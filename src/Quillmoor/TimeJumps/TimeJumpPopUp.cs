@@ -304,7 +304,7 @@ public class TimeJumpPopUp : PopUpScale
                 {
                     var left = GameData.timeJumpNext - Clock.Now;
                     if (left > TimeSpan.Zero)
-                        SetButton(Utilities.Timer.FormatTime((long)System.Math.Ceiling(left.TotalSeconds)), ButtonLook.Grey, false, crystal: false, ad: false, padlock: true);
+                        SetButton(Countdown((long)System.Math.Ceiling(left.TotalSeconds)), ButtonLook.Grey, false, crystal: false, ad: false, padlock: true);
                     else
                         SetButton(loc.Get("TimeJumpPU.WatchAd"), ButtonLook.Green, true, crystal: false, ad: true, padlock: false);
                 }
@@ -318,6 +318,20 @@ public class TimeJumpPopUp : PopUpScale
 
     /// <summary>The state the button shows, as the player reads it.</summary>
     public string ButtonCaption => buttonText?.PlainText ?? "";
+
+    // The button is refreshed every frame: its countdown is formatted only when the second changes.
+    private long _countdownSeconds = -1;
+    private string _countdownText = "";
+
+    private string Countdown(long seconds)
+    {
+        if (seconds != _countdownSeconds)
+        {
+            _countdownSeconds = seconds;
+            _countdownText = Utilities.Timer.FormatTime(seconds);
+        }
+        return _countdownText;
+    }
 
     private void SetButton(string text, ButtonLook look, bool pressable, bool crystal, bool ad, bool padlock)
     {

@@ -226,34 +226,18 @@ public class ItemUpgradeBox : PopUpScale
             Log.Warning("Nie znazazło objektu item.card");
             return;
         }
-        var game = Game.singleton;
-        var result = CardUpgrade.Upgrade(card, out int missing);
-        if (result == CardUpgradeResult.NotEnoughEnergy)
-        {
-            if (game != null) game.ShowLackOfEnergy(missing);
-            else Log.Warning($"Card {card.ID}: {missing} energy short for the upgrade.");
-            return;
-        }
+        var result = CardUpgradeScreens.TryUpgrade(card);
+        if (result == CardUpgradeResult.NotEnoughEnergy) return;
         if (result != CardUpgradeResult.Upgraded)
         {
             Init(item);
             return;
         }
-
-        var popUps = game?.popUpManager;
-        var levelUp = popUps?.Create<ShowCartLevelUpPopUp>(popUps.showCartLevelUpPopUp);
-        if (levelUp != null)
-        {
-            levelUp.SetLevel(card.level);
-            levelUp.SetIcon(card);
-            ShowCartLevelUpPopUp.Fill(levelUp, card);
-            levelUp.Open();
-        }
-        else Log.Warning("Obiekt popUpManager.showCartLevelUpPopUp nie został zainicjalizowany");
+        CardUpgradeScreens.ShowLevelUp(card);
 
         // An item card changes only its item's cycle time, so the item is redrawn rather than every card rebuilt.
         item.UpdateLevel();
-        game?._UpdateEvent();
+        Game.singleton?._UpdateEvent();
         Platform.Audio.PlayEffect("Upgrade");
         Init(item);
     }

@@ -230,6 +230,7 @@ public class WheelOfFortuneSow : Behaviour
     public Button? whellButton;
     public Color4 dots = TessarColors.GREY_BUTTON, dots2 = TessarColors.GREEN_BUTTON;
     public float timerInterval = 0.25f, timer;
+    private Node? _dotsText;
 
     protected override void Start() => Refresh();
 
@@ -246,7 +247,9 @@ public class WheelOfFortuneSow : Behaviour
         content?.SetActive(GameData.level >= WheelRules.FirstLevel);
         bool due = WheelRules.FreeSpinDue(Clock.UtcNow);
         if (dotsImage?.GetComponent<Image>() is { } image) image.Color = due ? dots2 : dots;
-        dotsImage?.Find("Text")?.SetActive(due);
+        // Looked up once: this runs four times a second.
+        if (_dotsText == null || _dotsText.Parent != dotsImage) _dotsText = dotsImage?.Find("Text");
+        if (_dotsText != null && _dotsText.ActiveSelf != due) _dotsText.SetActive(due);
     }
 
     /// <summary>Opens the wheel window.</summary>

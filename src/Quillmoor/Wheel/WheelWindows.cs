@@ -25,11 +25,14 @@ public static class WheelWindows
         BuildSideButton(canvas);
     }
 
+    /// <summary>Above the claim-all energy panel, which owns the lowest place on the left edge.</summary>
+    internal static float WheelButtonY(float size) => MainSceneBuilder.ListBottom - 20 - EnergyWindows.PanelHeight - 24 - size;
+
     private static void BuildSideButton(Node canvas)
     {
         const float size = 128;
         var holder = canvas.AddChild(ButtonName)
-            .Place(Vector2.Zero, Vector2.Zero, new Vector2(24, MainSceneBuilder.ListBottom - 20 - size), new Vector2(size, size));
+            .Place(Vector2.Zero, Vector2.Zero, new Vector2(24, WheelButtonY(size)), new Vector2(size, size));
         if (canvas.Find("PopUps") is { } layer) holder.SetSiblingIndex(layer.SiblingIndex);
         var content = holder.AddChild("Content").Stretch();
         content.AddChild("Shadow").Stretch(-14, -8, -14, -24).AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });

@@ -31,7 +31,7 @@ public sealed class EventLiveServerTests : IDisposable
         var content = server.Server.Settings.Resolve(server.Server.Settings.ContentFolder);
         var now = DateTime.UtcNow;
         var start = new DateTime(now.Year, now.Month, now.Day, now.Hour, 0, 0, DateTimeKind.Utc).AddHours(-1);
-        EventContentWriter.Publish(content, new EventSpec(EventContentWriter.NextId(content), start, 72, "Spark Week"));
+        EventContentWriter.Publish(content, new EventPlan(EventContentWriter.NextId(content), start, 72, "Spark Week"));
 
         var h = Play(server, now);
         CloudGame.PumpUntil(h, () => EventScenePart.Find().Window?.Shown != null && SpriteLibrary.TryGet(EventLooks.ServedBackground, out _));

@@ -147,4 +147,19 @@ public class WheelTests
         Assert.Empty(h.Game.rewardList);
         Assert.False(h.Game.rewardPresentation.IsRunning);
     }
+
+    [Fact]
+    public void The_wheel_button_and_the_claim_all_energy_panel_do_not_cover_each_other()
+    {
+        var h = ScoreScene.Start(level: 30);
+        var energy = SceneManager.Find("Canvas/" + EnergyWindows.PanelName)!;
+        energy.SetActive(true); // shown from its level on; laid out only while active
+        h.Host.Run(0.5);
+        var wheel = SceneManager.Find("Canvas/" + WheelWindows.ButtonName)!.WorldRect;
+        // The panel slides out to the right; check both its closed and its open place.
+        var closed = energy.WorldRect;
+        var open = closed with { X = 0 };
+        Assert.True(wheel.Intersect(closed).Width <= 0 || wheel.Intersect(closed).Height <= 0, $"{wheel} overlaps {closed}");
+        Assert.True(wheel.Intersect(open).Width <= 0 || wheel.Intersect(open).Height <= 0, $"{wheel} overlaps {open}");
+    }
 }

@@ -226,7 +226,7 @@ public partial class Item : Behaviour
 
         if (prevItem == null)
         {
-            if (speed > LogicItem.BarMinimum && onScreen) ShowGain(this, "+" + BigIntegerManager.FormatNumber(output), bonus);
+            if (speed > LogicItem.BarMinimum && onScreen) ShowGain(this, _shownGain.Format(output, "+"), bonus);
             GameData.SetCurrentTab(Tab, output, true);
             Game.singleton?.UpdateGroups();
             UpdateEvent();
@@ -234,7 +234,7 @@ public partial class Item : Behaviour
         else
         {
             prevItem.collected += output;
-            if (speed > LogicItem.BarMinimum && onScreen) ShowGain(prevItem, "+" + BigIntegerManager.FormatNumber(output), bonus);
+            if (speed > LogicItem.BarMinimum && onScreen) ShowGain(prevItem, _shownGain.Format(output, "+"), bonus);
             prevItem.RefreshCount();
             Game.Events.RaiseItemOwned(prevItem, prevItem.collected);
         }
@@ -509,7 +509,7 @@ public partial class Item : Behaviour
             SetShown(progressTime?.Node, false);
         }
 
-        if (outputText != null && !Locked) outputText.Text = ProductionText();
+        if (outputText != null && !Locked) outputText.Text = ProductionText(_shownOutput);
         if (Locked) RefreshUnlockBar();
         RefreshCount();
 
@@ -522,16 +522,19 @@ public partial class Item : Behaviour
     }
 
     /// <summary>Output per second for items faster than a second, else per cycle (without bonus).</summary>
-    public string OutputText(float speed)
+    public string OutputText(float speed) => OutputText(speed, null);
+
+    private string OutputText(float speed, ShownNumber? shown)
     {
         var g = Group;
         if (speed < 1f && speed > 0)
         {
             long perThousand = (long)System.Math.Truncate(1000.0 / speed);
             var rate = collected * cash * GameData.premia * perThousand / 1000 * g.Power;
-            return BigIntegerManager.FormatNumber(rate) + PerSecond;
+            return shown?.Format(rate, "", PerSecond) ?? BigIntegerManager.FormatNumber(rate) + PerSecond;
         }
-        return BigIntegerManager.FormatNumber(collected * cash * g.Power * GameData.premia);
+        var perCycle = collected * cash * g.Power * GameData.premia;
+        return shown?.Format(perCycle) ?? BigIntegerManager.FormatNumber(perCycle);
     }
 
     /// <summary>
@@ -539,17 +542,19 @@ public partial class Item : Behaviour
     /// cycle of the quarter second folded into it), which the per-cycle formula of
     /// <see cref="OutputText"/> does not see; slower items show <see cref="OutputText"/>.
     /// </summary>
-    public string ProductionText()
+    public string ProductionText() => ProductionText(null);
+
+    private string ProductionText(ShownNumber? shown)
     {
         float speed = Speed();
         bool ticking = logic?.alternative ?? speed < LogicItem.BarMinimum;
-        if (!ticking || speed <= 0) return OutputText(speed);
+        if (!ticking || speed <= 0) return OutputText(speed, shown);
         long cyclesPerTick = speed < LogicItem.TickThreshold
             ? (long)System.Math.Min(System.Math.Floor(LogicItem.TickThreshold / speed), int.MaxValue)
             : 1;
         long tickMillis = System.Math.Max(1L, (long)System.Math.Round((logic?.interval ?? 0.25f) * 1000));
         var rate = collected * cash * GameData.premia * Group.Power * cyclesPerTick * 1000 / tickMillis;
-        return BigIntegerManager.FormatNumber(rate) + PerSecond;
+        return shown?.Format(rate, "", PerSecond) ?? BigIntegerManager.FormatNumber(rate) + PerSecond;
     }
 
     private string CostLine(BigInteger units, BigInteger price)
@@ -563,6 +568,9 @@ public partial class Item : Behaviour
     private BigInteger _shownUnits = BigInteger.MinusOne, _shownPrice = BigInteger.MinusOne;
     private long _shownWorkers = long.MinValue;
     private string? _shownBuy, _shownCost, _shownName, _shownBuyTL;
+    // Written on every cycle end: formatted again only when the amount moved.
+    private readonly ShownNumber _shownGain = new(), _shownCount = new(), _shownOutput = new();
+    private const string CountPrefix = "× ";
 
     /// <summary>Applies the item card: automation, card level, upgrade arrow.</summary>
     public void UpdateLevel()
@@ -696,7 +704,7 @@ public partial class Item : Behaviour
 
     public void RefreshCount()
     {
-        if (countText != null) countText.Text = "× " + BigIntegerManager.FormatNumber(collected);
+        if (countText != null) countText.Text = _shownCount.Format(collected, CountPrefix);
     }
 
     private void RefreshUnlockBar()

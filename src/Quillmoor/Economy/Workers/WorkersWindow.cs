@@ -25,9 +25,7 @@ public static class WorkersWindow
         if (manager.workersPopUp is WorkersPopUp built) return built;
 
         var window = BuildWindow(manager, canvas.Find("LowerBar/Buttons/Workers")?.GetComponentInChildren<LowelButtonInfo>(true));
-        PopUpScenePart.SetTabWindow(manager, LowerTab.TabWorkers, window, replaceNow: true);
-        // No stand-in and no holder to find the tab windows by: put it with them by path.
-        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas.Find("PopUps") ?? canvas);
+        PopUpScenePart.PlaceTabWindow(canvas, manager, LowerTab.TabWorkers, window, replaceNow: true);
         manager.workerProtectionPopUp = ProtectionTemplate();
 
         var generator = manager.Node.AddChild("WorkersGenerator");

@@ -18,6 +18,9 @@ public class PopUpManager : Component
     /// <summary>The template under <paramref name="key"/>, or null when that window does not exist (yet).</summary>
     public Template? GetTemplate(string key) => _templates.TryGetValue(key, out var t) ? t : null;
 
+    /// <summary>The keys of every template set (the named properties' and the others').</summary>
+    public IReadOnlyCollection<string> TemplateKeys => _templates.Keys;
+
     /// <summary>Sets (or with null removes) the template under <paramref name="key"/>.</summary>
     public void SetTemplate(string key, Template? template)
     {

@@ -78,6 +78,16 @@ public static class PopUpScenePart
         manager.SetTabWindowSlot(tab, window);
     }
 
+    /// <summary>
+    /// <see cref="SetTabWindow"/> for a feature's own builder: a window that finds no stand-in or
+    /// holder to sit by is put with the tab windows by path.
+    /// </summary>
+    public static void PlaceTabWindow(Node canvas, PopUpManager manager, LowerTab tab, PopUpMove window, bool replaceNow = false)
+    {
+        SetTabWindow(manager, tab, window, replaceNow);
+        if (window.Node.Parent == null) window.Node.SetParent(canvas.Find("PopUps/TabWindows") ?? canvas.Find("PopUps") ?? canvas);
+    }
+
     /// <summary>A finished-looking stand-in for a lower-tab window not built yet.</summary>
     public static PlaceholderTabPopUp PlaceholderTab(LowerTab tab, PopUpManager? manager)
     {

@@ -31,22 +31,35 @@ public static class WindowTemplates
     /// </summary>
     public static DialogParts DialogFrame(string name, string titleKey, Vector2 size)
     {
-        var root = new Node(name).Stretch();
-
-        var dim = root.AddChild("Background").Stretch();
-        dim.AddComponent(new Image { Sprite = "white", Color = new Color4(0, 0, 0, 0) });
-        var fade = dim.AddComponent<FadeInOut>();
-        dim.SetActive(false);
-
+        var (root, fade) = DimmedRoot(name);
         var window = root.AddChild("Window").Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
-        // Shadow and face are children so they scale with the window, the shadow drawn first.
-        window.AddChild("Shadow").Stretch(-24, -16, -24, -40)
-            .AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });
-        window.AddChild("Panel").Stretch().AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL, CornerRadius = 24 });
+        PanelFace(window);
 
         var (bar, title, close) = TitleBar(window, titleKey, 24);
         var body = window.AddChild("Body").Stretch(InnerPadding, TitleBarHeight + InnerPadding, InnerPadding, InnerPadding);
         return new DialogParts(root, fade, window, bar, title, close, body);
+    }
+
+    /// <summary>
+    /// name (stretched over the screen) / Background (black dim, FadeInOut, hidden until the window opens).
+    /// The start of every dimmed window; the caller adds its Window next.
+    /// </summary>
+    public static (Node root, FadeInOut fade) DimmedRoot(string name)
+    {
+        var root = new Node(name).Stretch();
+        var dim = root.AddChild("Background").Stretch();
+        dim.AddComponent(new Image { Sprite = "white", Color = new Color4(0, 0, 0, 0) });
+        var fade = dim.AddComponent<FadeInOut>();
+        dim.SetActive(false);
+        return (root, fade);
+    }
+
+    /// <summary>A dialog's shadow and panel face, as children so they scale with the window, the shadow drawn first.</summary>
+    public static void PanelFace(Node window)
+    {
+        window.AddChild("Shadow").Stretch(-24, -16, -24, -40)
+            .AddComponent(new Image { Sprite = "shadow", Color = Color4.White, RaycastTarget = false });
+        window.AddChild("Panel").Stretch().AddComponent(new Image { Sprite = "panel", Color = TessarColors.PANEL, CornerRadius = 24 });
     }
 
     /// <summary>

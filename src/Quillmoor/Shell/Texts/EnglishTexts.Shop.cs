@@ -57,6 +57,7 @@ public static partial class EnglishTexts
         ["SpecialOffer.Title.Weekly"] = "Weekly power pack",
         ["SpecialOffer.Title.Chest"] = "Chest for energy",
         ["SpecialOffer.Title.LevelUp"] = "Level {value} bundle",
+        ["SpecialOffer.Title.LevelUpStarter"] = "Level {value} starter",
         ["SpecialOffer.Title.Big"] = "Big builder's bundle",
         ["SpecialOffer.Title.Legendary"] = "Legendary card pack",
         ["SpecialOffer.Title.Mega"] = "Mega crystal bundle",

@@ -51,6 +51,7 @@ public static partial class PolishTexts
         ["SpecialOffer.Title.Weekly"] = "Tygodniowy pakiet mocy",
         ["SpecialOffer.Title.Chest"] = "Skrzynia za energię",
         ["SpecialOffer.Title.LevelUp"] = "Pakiet poziomu {value}",
+        ["SpecialOffer.Title.LevelUpStarter"] = "Start poziomu {value}",
         ["SpecialOffer.Title.Big"] = "Wielki pakiet budowniczego",
         ["SpecialOffer.Title.Legendary"] = "Pakiet kart legendarnych",
         ["SpecialOffer.Title.Mega"] = "Mega pakiet kryształów",

@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Quillmoor.Engine;
+using Quillmoor.Tests.Support;
 
 namespace Quillmoor.Tests.Engine.Services;
 
@@ -314,60 +315,5 @@ public sealed class HttpWebClientMainThreadTests
         Assert.Equal("success", results[0].Value);
         Assert.Equal("U1", fake.Requests[0].Field("user"));
         Assert.Equal(["POST", "GET", "GET"], fake.Requests.Select(r => r.Method));
-    }
-}
-
-/// <summary>Writes a minimal RGBA PNG so the decoder has a real file to read.</summary>
-internal static class TinyPng
-{
-    public static byte[] Make(int width, int height, byte[] rgba)
-    {
-        var raw = new MemoryStream();
-        for (int y = 0; y < height; y++)
-        {
-            raw.WriteByte(0); // no filter
-            raw.Write(rgba, y * width * 4, width * 4);
-        }
-        var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);
-
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BigEndian(header, 0, width);
-        BigEndian(header, 4, height);
-        header[8] = 8; header[9] = 6; // 8 bits, RGBA
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", packed.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream png, string type, byte[] data)
-    {
-        var length = new byte[4];
-        BigEndian(length, 0, data.Length);
-        png.Write(length);
-        var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        png.Write(typed);
-        var crc = new byte[4];
-        BigEndian(crc, 0, (int)Crc32(typed));
-        png.Write(crc);
-    }
-
-    private static void BigEndian(byte[] into, int at, int value)
-    {
-        into[at] = (byte)(value >> 24); into[at + 1] = (byte)(value >> 16); into[at + 2] = (byte)(value >> 8); into[at + 3] = (byte)value;
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320 : crc >> 1;
-        }
-        return ~crc;
     }
 }

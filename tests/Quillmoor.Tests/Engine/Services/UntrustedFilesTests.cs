@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using Quillmoor.Engine;
+using Quillmoor.Tests.Support;
 
 namespace Quillmoor.Tests.Engine.Services;
 
@@ -288,29 +289,9 @@ public sealed class ImageLimitTests
     /// <summary>A PNG that declares its size and holds (almost) nothing: the shape of a decompression bomb.</summary>
     private static byte[] PngDeclaring(int width, int height)
     {
-        using var s = new MemoryStream();
-        s.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10]);
-        var ihdr = new byte[13];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = 8; ihdr[9] = 6;
-        Chunk(s, "IHDR", ihdr);
         using var zipped = new MemoryStream();
         using (var z = new ZLibStream(zipped, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(new byte[64 * 1024]);
-        Chunk(s, "IDAT", zipped.ToArray());
-        Chunk(s, "IEND", []);
-        return s.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> n = stackalloc byte[4];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(n, data.Length);
-        s.Write(n);
-        var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        s.Write(typed);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(n, Crc32.Compute(typed));
-        s.Write(n);
+        return TinyPng.Encode(width, height, zipped.ToArray());
     }
 
     [Theory]
