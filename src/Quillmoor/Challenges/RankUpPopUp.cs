@@ -119,8 +119,8 @@ public class ShowLevelUp : PopUpScale
         _done = false;
         var cards = (CardsManager.Current?.cards ?? new List<Card>())
             .Where(c => c.minGameLevel == level + 1).OrderBy(c => c.cardRank).ToList();
-        desc?.Node.SetActive(cards.Count > 0);
         newCardText?.Node.SetActive(cards.Count > 0);
+        Compact(cards.Count == 0);
         if (cardList != null)
         {
             foreach (var card in cards)
@@ -138,6 +138,32 @@ public class ShowLevelUp : PopUpScale
         _unlocked = 0;
         _running = true;
         base.Open();
+    }
+
+    /// <summary>Height of the window when the level brings no cards: the greeting, one line and Continue.</summary>
+    public const float CompactHeight = 680;
+    private const float CompactContinueY = 250;
+
+    private Vector2? _fullSize;
+    private float _fullContinueY;
+
+    // With no cards the card area would stay an empty panel: the window shrinks to the greeting,
+    // a line saying the level brings no cards, and Continue.
+    private void Compact(bool on)
+    {
+        if (window == null || buttonContinue == null) return;
+        _fullSize ??= window.SizeDelta;
+        if (_fullContinueY == 0) _fullContinueY = buttonContinue.Node.AnchoredPosition.Y;
+        window.SizeDelta = on ? _fullSize.Value with { Y = CompactHeight } : _fullSize.Value;
+        var button = buttonContinue.Node;
+        button.AnchoredPosition = button.AnchoredPosition with { Y = on ? CompactContinueY : _fullContinueY };
+        cardList?.SetActive(!on);
+        if (desc != null)
+        {
+            string next = (level + 1).ToString(CultureInfo.InvariantCulture);
+            desc.Text = Platform.Localization.Get(on ? "ShowLevelUp.NoCards" : "ShowLevelUp.Desc", ("value", next));
+            desc.Node.SetActive(true);
+        }
     }
 
     protected override void Update()

@@ -52,6 +52,30 @@ public class LevelUpWindowTests
     }
 
     [Fact]
+    public void A_level_without_new_cards_gets_a_compact_window_that_says_so()
+    {
+        var h = new GameHarness();
+        var cards = h.Game.cardsManager!.cards;
+        int level = Enumerable.Range(2, 60).First(l => cards.All(c => c.minGameLevel != l + 1));
+        GameData.level = level;
+        var manager = h.Game.popUpManager!;
+        var window = manager.Create<ShowLevelUp>(manager.showLevelUp)!;
+        window.SetLevel(level);
+        window.Open();
+        h.Host.Run(1.5);
+
+        Assert.Equal(ShowLevelUp.CompactHeight, window.window!.WorldRect.Height, 1);
+        Assert.True(window.desc!.Node.ActiveInHierarchy);
+        Assert.Contains((level + 1).ToString(), window.desc.Text);
+        Assert.DoesNotContain("ShowLevelUp.", window.desc.Text);
+        Assert.False(window.newCardText!.Node.ActiveInHierarchy);
+        var frame = window.window.WorldRect;
+        var button = window.buttonContinue!.Node.WorldRect;
+        Assert.True(button.Y >= frame.Y && button.Bottom <= frame.Bottom, $"Continue {button} outside the window {frame}");
+        Assert.True(window.buttonContinue.Interactable);
+    }
+
+    [Fact]
     public void Energy_waiting_on_items_is_claimed_before_the_level_rises()
     {
         var h = AtQuota(3);

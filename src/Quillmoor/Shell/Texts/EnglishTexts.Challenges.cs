@@ -59,6 +59,7 @@ public static partial class EnglishTexts
         ["ShowLevelUp.Title"] = "New Level",
         ["ShowLevelUp.Level"] = "Welcome to level {value}!",
         ["ShowLevelUp.Desc"] = "These cards can be found from level {value} on:",
+        ["ShowLevelUp.NoCards"] = "Level {value} brings no new cards. New challenges are waiting for you!",
         ["ShowLevelUp.NewCards"] = "New cards",
         ["ShowLevelUp.Continue"] = "Continue",
     };

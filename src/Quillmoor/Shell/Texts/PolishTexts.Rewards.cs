@@ -57,6 +57,7 @@ public static partial class PolishTexts
         ["ShowLevelUp.Title"] = "Nowy poziom",
         ["ShowLevelUp.Level"] = "Witaj na poziomie {value}!",
         ["ShowLevelUp.Desc"] = "Te karty można znaleźć od poziomu {value}:",
+        ["ShowLevelUp.NoCards"] = "Poziom {value} nie przynosi nowych kart. Czekają na ciebie nowe wyzwania!",
         ["ShowLevelUp.NewCards"] = "Nowe karty",
         ["ShowLevelUp.Continue"] = "Dalej",
     };
