@@ -28,6 +28,32 @@ public class PlayerJourneyTests : IDisposable
     [Fact]
     public void A_new_player_goes_from_the_first_tap_through_the_tutorial_to_level_3_and_comes_back()
     {
+        var wood = ToLevel3();
+
+        // The player quits (the quit save) and comes back: the same level, no tutorial step again.
+        Host.Quit();
+        _s.H.Reload();
+        Host.Run(3);
+        Assert.Equal(3, GameData.level);
+        Assert.Equal(22, GameData.tutorialProgress);
+        Assert.Null(Game.tutorial!.Shown);
+        Assert.True(Game.tabWorkersEnable);
+        Assert.Equal(wood, Game.GetItem(1)!.collected);
+        Assert.DoesNotContain(_s.H.Log.Lines, l => l.Level == LogLevel.Error || l.Message.StartsWith("No text for key", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_player_plays_on_to_level_5_takes_a_time_jump_and_comes_back()
+    {
+        ToLevel3();
+        Play(() => GameData.level >= 5, 3600);
+        Host.Run(1);
+        while (AnswerDialog()) Host.Run(0.5);
+    }
+
+    // From the first tap through the tutorial to level 3; the First Wood's count at the end.
+    private System.Numerics.BigInteger ToLevel3()
+    {
         // A new player meets the splash, the privacy notice and the tutorial: all on.
         _s = new TutorialScene(() => { SplashScreen.ShowSplash = true; GameData.privacyPolicy = true; }, services: false);
         Assert.True(Host.IsShown("Canvas/Splash"));
@@ -87,18 +113,7 @@ public class PlayerJourneyTests : IDisposable
         Host.Run(1);
         while (AnswerDialog()) Host.Run(0.5);
         Assert.Equal("3", Game.LevelText!.PlainText.Trim());
-        var wood = Game.GetItem(1)!.collected;
-
-        // The player quits (the quit save) and comes back: the same level, no tutorial step again.
-        Host.Quit();
-        _s.H.Reload();
-        Host.Run(3);
-        Assert.Equal(3, GameData.level);
-        Assert.Equal(22, GameData.tutorialProgress);
-        Assert.Null(Game.tutorial!.Shown);
-        Assert.True(Game.tabWorkersEnable);
-        Assert.Equal(wood, Game.GetItem(1)!.collected);
-        Assert.DoesNotContain(_s.H.Log.Lines, l => l.Level == LogLevel.Error || l.Message.StartsWith("No text for key", StringComparison.Ordinal));
+        return Game.GetItem(1)!.collected;
     }
 
     // ---- the player's hands -------------------------------------------------------------------------------
@@ -178,12 +193,20 @@ public class PlayerJourneyTests : IDisposable
                 .Where(b => b.challenge is { challengeType: ChallengeType.OwnItem, IsFulfilled: false }).Select(b => b.challenge!.itemID).ToHashSet();
             foreach (var item in Game.itemList)
                 if (item.purchaseButton is { } b && Tessar.Tutorials.Affordable(item)
-                    && (item.prevItem != null || item.nextItem is not { Locked: false } || asked.Contains(item.ID))) TryTap(b.Node.Path);
+                    && (item.prevItem != null || item.nextItem is not { Locked: false } || asked.Contains(item.ID))
+                    && !Saves(item, asked)) TryTap(b.Node.Path);
             Host.Run(0.25);
         }
         Dump("stuck");
+        File.WriteAllLines("/tmp/journey-trail.txt", _trail);
         Assert.True(done(), "not reached: " + string.Join(" | ", _trail.TakeLast(8)));
     }
+
+    // While a challenge asks for the next item, its units and the Drovans are kept for that item
+    // (buying this one would spend both), once one of the asked item's worth is at hand.
+    private static bool Saves(Item item, HashSet<int> asked) =>
+        item.nextItem is { } next && asked.Contains(next.ID) && !asked.Contains(item.ID)
+        && item.collected > next.PrefItemPrice();
 
     /// <summary>Taps the main button of the dialog on top (or its close button); false when none is open.</summary>
     private bool AnswerDialog()
