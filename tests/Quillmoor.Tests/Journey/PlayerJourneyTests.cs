@@ -49,6 +49,51 @@ public class PlayerJourneyTests : IDisposable
         Play(() => GameData.level >= 5, 3600);
         Host.Run(1);
         while (AnswerDialog()) Host.Run(0.5);
+        Assert.Equal("5", Game.LevelText!.PlainText.Trim());
+
+        // The Bonus tab's first time jump: its window, the jump, the cash it brings.
+        Host.Click("Canvas/LowerBar/Buttons/Bonus");
+        Host.Run(0.6);
+        var jump = Game.Node.Scene!.AllNodes().FirstOrDefault(n => n.Name == "Button" && n.Parent?.Name == "Jump0" && n.ActiveInHierarchy);
+        Note("jump button " + jump?.Path);
+        // The jumps sit low in the Bonus list: the player scrolls down to them.
+        for (int i = 0; i < 8 && jump != null && !Tappable(jump); i++)
+        {
+            Host.Drag("Canvas/PopUps/TabWindows/BonusPack/Scroll/Viewport", new System.Numerics.Vector2(0, -500));
+            Host.Run(0.5);
+        }
+        Note($"jump interactable {jump?.GetComponent<Button>()?.Interactable}");
+        Assert.True(TryTap(jump), "no time jump to tap: " + string.Join(" | ", _trail.TakeLast(4)));
+        Host.Run(0.6);
+        const string window = "Canvas/PopUps/PopUpHolder/TimeJumpPopUp";
+        Assert.True(Host.IsShown(window));
+        // The free jump: the player watches the advertisement to its end, the jump is worked out.
+        _s.H.Platform.Ads.AutoLoad = true;
+        var cash = GameData.group[0].currentCach;
+        Assert.True(TryTap(window + "/Window/Body/Buy"));
+        if (_s.H.Platform.Ads.IsLoading) _s.H.Platform.Ads.FinishLoad(true);
+        Host.Run(0.2);
+        Assert.Equal(1, _s.H.Platform.Ads.ShowRequests);
+        _s.H.Platform.Ads.FinishShow(true);
+        var popUp = Host.Get<TimeJumpPopUp>(window);
+        Quillmoor.Tests.Economy.Offline.OfflineScene.FramesUntil(_s.H, () => popUp.buttonTyp == TimeJumpPopUp.ButtonTyp.Close);
+        Assert.True(GameData.group[0].currentCach > cash, "the jump brought nothing");
+        Assert.True(GameData.timeJumpNext > Clock.Now, "the free jump is not used up");
+        Assert.True(TryTap(window + "/Window/Body/Buy"));
+        Host.Run(0.6);
+        Assert.False(Host.IsShown(window));
+        var after = GameData.group[0].currentCach;
+
+        // The player quits and comes back: level 5, the jump's cash kept, no tutorial step again.
+        Host.Quit();
+        _s.H.Reload();
+        Host.Run(3);
+        Assert.Equal(5, GameData.level);
+        Assert.Equal("5", Game.LevelText!.PlainText.Trim());
+        Assert.Equal(22, GameData.tutorialProgress);
+        Assert.Null(Game.tutorial!.Shown);
+        Assert.True(GameData.group[0].currentCach >= after);
+        Assert.DoesNotContain(_s.H.Log.Lines, l => l.Level == LogLevel.Error || l.Message.StartsWith("No text for key", StringComparison.Ordinal));
     }
 
     // From the first tap through the tutorial to level 3; the First Wood's count at the end.
@@ -198,7 +243,6 @@ public class PlayerJourneyTests : IDisposable
             Host.Run(0.25);
         }
         Dump("stuck");
-        File.WriteAllLines("/tmp/journey-trail.txt", _trail);
         Assert.True(done(), "not reached: " + string.Join(" | ", _trail.TakeLast(8)));
     }
 
