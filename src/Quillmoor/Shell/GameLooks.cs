@@ -38,6 +38,11 @@ public static class GameLooks
         ("clock", "whoosh"),
         ("CollectCoin", "coin"),
         ("DroneEngine", "drone"),
+        ("OpenChest", "chest"),
+        ("Purchased", "buy"),
+        ("SpinWheel", "whoosh"),
+        ("Tick", "click"),
+        ("negative_beeps", "error"),
     ];
 
     /// <summary>Registers everything once per process (later calls do nothing).</summary>

@@ -59,6 +59,10 @@ public class SoundSynthTests
     [InlineData("SlideClose", "close")]
     [InlineData("CollectCoin", "coin")]
     [InlineData("DroneEngine", "drone")]
+    [InlineData("OpenChest", "chest")]
+    [InlineData("Purchased", "buy")]
+    [InlineData("SpinWheel", "whoosh")]
+    [InlineData("negative_beeps", "error")]
     public void Game_clip_names_reach_a_made_sound(string clip, string sound)
     {
         Assert.Equal(sound, SoundSynth.Resolve(clip));
