@@ -96,7 +96,7 @@ public class PlayerJourneyTests : IDisposable
         Assert.DoesNotContain(_s.H.Log.Lines, l => l.Level == LogLevel.Error || l.Message.StartsWith("No text for key", StringComparison.Ordinal));
     }
 
-    // From the first tap through the tutorial to level 3; the First Wood's count at the end.
+    // From the first tap through the tutorial to level 3; the Firewood's count at the end.
     private System.Numerics.BigInteger ToLevel3()
     {
         // A new player meets the splash, the privacy notice and the tutorial: all on.
